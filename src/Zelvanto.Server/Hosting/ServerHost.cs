@@ -1,0 +1,143 @@
+using System.Threading.RateLimiting;
+using Microsoft.AspNetCore.HttpOverrides;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.Options;
+using Zelvanto.Server.Ads;
+using Zelvanto.Server.Http;
+using Zelvanto.Server.Missions;
+using Zelvanto.Server.Rooms;
+using Zelvanto.Server.Scores;
+using Zelvanto.Server.Storage;
+
+namespace Zelvanto.Server.Hosting;
+
+/// <summary>Builds the whole host (scripts, advert server, room service). Program.cs and the game's
+/// in-process server both start here.</summary>
+public static class ServerHost
+{
+    /// <summary>Builds the host from command line, environment and appsettings.json; <paramref name="configure"/>
+    /// may add settings or services before it is built. Storage is created and migrated when the host starts.</summary>
+    public static WebApplication Build(string[] args, Action<WebApplicationBuilder>? configure = null)
+    {
+        var builder = WebApplication.CreateBuilder(new WebApplicationOptions
+        {
+            Args = args,
+            // The shipped appsettings.json sits beside the assembly, wherever the host is started from.
+            ContentRootPath = AppContext.BaseDirectory,
+        });
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.AddServerHeader = false;
+            k.Limits.MaxRequestBodySize = 1024 * 1024;
+        });
+        configure?.Invoke(builder);
+        AddServices(builder);
+        var app = builder.Build();
+        Configure(app);
+        return app;
+    }
+
+    /// <summary>Starts a host on a loopback port (0 picks a free one) storing in <paramref name="dataFolder"/>,
+    /// and returns it with its bound address. This is what the desktop game uses when no server is configured.</summary>
+    public static async Task<LocalServer> StartLocalAsync(string dataFolder, int port = 0, Action<WebApplicationBuilder>? configure = null,
+        CancellationToken ct = default)
+    {
+        var app = Build([], builder =>
+        {
+            builder.WebHost.UseUrls($"http://127.0.0.1:{port}");
+            builder.Configuration[$"{ZelvantoOptions.Section}:DataFolder"] = dataFolder;
+            configure?.Invoke(builder);
+        });
+        await app.StartAsync(ct);
+        return new LocalServer(app, BoundAddress(app));
+    }
+
+    /// <summary>The first address the started host listens on, ending in "/".</summary>
+    public static Uri BoundAddress(WebApplication app)
+    {
+        var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses;
+        var first = addresses?.FirstOrDefault() ?? throw new InvalidOperationException("The host is not listening.");
+        return new Uri(first.TrimEnd('/') + "/");
+    }
+
+    private static void AddServices(WebApplicationBuilder builder)
+    {
+        var services = builder.Services;
+        services.Configure<ZelvantoOptions>(builder.Configuration.GetSection(ZelvantoOptions.Section));
+        services.AddSingleton(TimeProvider.System);
+        services.AddSingleton(sp => sp.GetRequiredService<IOptions<ZelvantoOptions>>().Value);
+        services.AddSingleton(sp => sp.GetRequiredService<ZelvantoOptions>().Scores);
+        services.AddSingleton(sp => sp.GetRequiredService<ZelvantoOptions>().Missions);
+        services.AddSingleton<IGameStore>(CreateStore);
+        services.AddHostedService<StoreStarter>();
+        services.AddSingleton<ScoreRules>();
+        services.AddSingleton(sp => new BoardCache(sp.GetRequiredService<IGameStore>(), sp.GetRequiredService<ScoreOptions>().MaxLimit));
+        services.AddSingleton<ScoreService>();
+        services.AddSingleton(sp => MissionCatalogLoader.Load(sp.GetRequiredService<MissionOptions>().File));
+        services.AddSingleton<MissionService>();
+        services.AddSingleton(sp => new AdService(AdCatalogLoader.Load(sp.GetRequiredService<ZelvantoOptions>().Ads.File)));
+        services.AddSingleton<RoomService>();
+
+        var options = builder.Configuration.GetSection(ZelvantoOptions.Section).Get<ZelvantoOptions>() ?? new ZelvantoOptions();
+        services.AddSignalR(o =>
+        {
+            o.MaximumReceiveMessageSize = Zelvanto.Contracts.RoomProtocol.MaxMessageBytes;
+            o.KeepAliveInterval = TimeSpan.FromSeconds(Math.Max(1, options.Rooms.KeepAliveSeconds));
+            o.ClientTimeoutInterval = TimeSpan.FromSeconds(Math.Max(2, options.Rooms.ClientTimeoutSeconds));
+            o.EnableDetailedErrors = false;
+        });
+        services.AddRateLimiter(o =>
+        {
+            o.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
+            o.OnRejected = (context, ct) =>
+            {
+                context.HttpContext.Response.ContentType = "text/plain; charset=utf-8";
+                return new ValueTask(context.HttpContext.Response.WriteAsync("error: too many posts from this address, try again later", ct));
+            };
+            o.AddPolicy(Endpoints.PostRateLimit, context =>
+            {
+                var perMinute = options.Limits.PostsPerMinutePerAddress;
+                if (perMinute <= 0) return RateLimitPartition.GetNoLimiter("off");
+                var address = context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
+                return RateLimitPartition.GetTokenBucketLimiter(address, _ => new TokenBucketRateLimiterOptions
+                {
+                    TokenLimit = perMinute,
+                    TokensPerPeriod = Math.Max(1, perMinute / 60),
+                    ReplenishmentPeriod = TimeSpan.FromSeconds(1),
+                    QueueLimit = 0,
+                    AutoReplenishment = true,
+                });
+            });
+        });
+        if (options.Limits.TrustForwardedHeaders)
+            services.Configure<ForwardedHeadersOptions>(o => o.ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto);
+    }
+
+    private static IGameStore CreateStore(IServiceProvider sp)
+    {
+        var options = sp.GetRequiredService<ZelvantoOptions>();
+        var storage = options.Storage;
+        SqlDialect dialect = storage.Provider.ToLowerInvariant() switch
+        {
+            "sqlite" => new SqliteDialect(Path.Combine(Path.GetFullPath(options.DataFolder), storage.SqliteFile)),
+            "postgres" or "postgresql" => new PostgresDialect(
+                string.IsNullOrWhiteSpace(storage.PostgresConnection)
+                    ? throw new InvalidOperationException("Zelvanto:Storage:PostgresConnection is required for the postgres provider.")
+                    : storage.PostgresConnection,
+                storage.PostgresSchema),
+            var other => throw new InvalidOperationException($"Zelvanto:Storage:Provider '{other}' is not sqlite or postgres."),
+        };
+        return new SqlGameStore(dialect, sp.GetRequiredService<TimeProvider>(), sp.GetRequiredService<ILogger<SqlGameStore>>(), storage.MaxBatch);
+    }
+
+    private static void Configure(WebApplication app)
+    {
+        var options = app.Services.GetRequiredService<ZelvantoOptions>();
+        if (options.Limits.TrustForwardedHeaders) app.UseForwardedHeaders();
+        app.UseMiddleware<RequestLogging>();
+        app.UseWebSockets();
+        app.UseRateLimiter();
+        Endpoints.Map(app);
+    }
+}

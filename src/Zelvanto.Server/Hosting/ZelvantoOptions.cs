@@ -1,0 +1,82 @@
+namespace Zelvanto.Server.Hosting;
+
+/// <summary>The server's settings, bound from the "Zelvanto" section (appsettings.json, environment
+/// variables such as Zelvanto__Storage__Provider, or the command line as --Zelvanto:Storage:Provider=postgres).</summary>
+public sealed class ZelvantoOptions
+{
+    public const string Section = "Zelvanto";
+
+    /// <summary>Folder for the SQLite file and anything else the server writes; relative to the working directory.</summary>
+    public string DataFolder { get; set; } = "zelvanto-data";
+
+    public StorageOptions Storage { get; set; } = new();
+    public ScoreOptions Scores { get; set; } = new();
+    public MissionOptions Missions { get; set; } = new();
+    public AdOptions Ads { get; set; } = new();
+    public LimitOptions Limits { get; set; } = new();
+    public RoomOptions Rooms { get; set; } = new();
+}
+
+public sealed class StorageOptions
+{
+    /// <summary>"sqlite" (default, one file) or "postgres".</summary>
+    public string Provider { get; set; } = "sqlite";
+
+    /// <summary>SQLite file; relative paths are under <see cref="ZelvantoOptions.DataFolder"/>.</summary>
+    public string SqliteFile { get; set; } = "zelvanto.db";
+
+    /// <summary>Npgsql connection string, for Provider = "postgres".</summary>
+    public string PostgresConnection { get; set; } = "";
+
+    /// <summary>PostgreSQL schema that holds the tables (created when missing).</summary>
+    public string PostgresSchema { get; set; } = "zelvanto";
+
+    /// <summary>Most posts written in one transaction by the group-commit writer.</summary>
+    public int MaxBatch { get; set; } = 256;
+}
+
+public sealed class ScoreOptions
+{
+    /// <summary>Board names the client may send in "table"; anything else is refused.</summary>
+    public string[] Tables { get; set; } = ["useKestrova"];
+    public int MaxLimit { get; set; } = 100;
+    public long MaxScore { get; set; } = 1_000_000_000_000;
+    /// <summary>Largest win, lose or fail increment one post may carry.</summary>
+    public int MaxRaceIncrement { get; set; } = 1000;
+    public int MaxNameLength { get; set; } = 32;
+    public int MaxAvatarLength { get; set; } = 512;
+    public int MaxDeviceIdLength { get; set; } = 128;
+}
+
+public sealed class MissionOptions
+{
+    public string MissionTable { get; set; } = "MissionsOrvex";
+    public string ChallengeTable { get; set; } = "ChallengeOrvex";
+    /// <summary>Missions in each day's offer; a device gets the first it has not completed that day.</summary>
+    public int MissionsPerDay { get; set; } = 3;
+    /// <summary>Optional JSON file replacing the shipped mission table.</summary>
+    public string? File { get; set; }
+}
+
+public sealed class AdOptions
+{
+    /// <summary>Optional JSON file replacing the shipped advert table.</summary>
+    public string? File { get; set; }
+}
+
+public sealed class LimitOptions
+{
+    /// <summary>Largest form body of a script, in bytes.</summary>
+    public int MaxBodyBytes { get; set; } = 8 * 1024;
+    /// <summary>Posts (score and mission done) allowed per client address per minute; 0 turns the limit off.</summary>
+    public int PostsPerMinutePerAddress { get; set; } = 600;
+    /// <summary>Take the client address from X-Forwarded-For (only behind a trusted reverse proxy).</summary>
+    public bool TrustForwardedHeaders { get; set; }
+}
+
+public sealed class RoomOptions
+{
+    public int KeepAliveSeconds { get; set; } = 5;
+    /// <summary>A client silent for this long is dropped (and removed from its room).</summary>
+    public int ClientTimeoutSeconds { get; set; } = 15;
+}

@@ -1,0 +1,9 @@
+namespace Zelvanto.Server.Missions;
+
+/// <summary>A mission of the table: collect <see cref="Count"/> pickups of kind <see cref="Item"/> in one run
+/// for <see cref="Amount"/> of reward kind <see cref="Reward"/>.</summary>
+public sealed record MissionEntry(string Id, string Title, int Item, int Count, int Reward, int Amount)
+{
+    /// <summary>The 6-field record of Part 4.6: id;title;item;count;reward;amount.</summary>
+    public string ToRecord() => FormattableString.Invariant($"{Id};{Title};{Item};{Count};{Reward};{Amount}");
+}

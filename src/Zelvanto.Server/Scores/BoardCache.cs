@@ -1,0 +1,25 @@
+using System.Collections.Concurrent;
+using Zelvanto.Server.Storage;
+
+namespace Zelvanto.Server.Scores;
+
+/// <summary>Keeps the top rows of each board until the next committed write. Boards are read far more
+/// often than they change; a post makes the next read fetch again. Keys are few and bounded:
+/// (kind, configured board, country), each holding at most the largest allowed limit.</summary>
+public sealed class BoardCache(IGameStore store, int maxLimit)
+{
+    private readonly ConcurrentDictionary<(BoardKind, string, string?), Entry> entries = new();
+
+    public async Task<IReadOnlyList<BoardRow>> GetAsync(BoardQuery query, CancellationToken ct)
+    {
+        var key = (query.Kind, query.Board, query.Country);
+        var generation = store.Generation;
+        if (entries.TryGetValue(key, out var entry) && entry.Generation == generation) return entry.Rows;
+        // The generation is read before the query, so rows that raced with a write are marked stale.
+        var rows = await store.GetBoardAsync(query.Kind, query.Board, query.Country, maxLimit, ct);
+        entries[key] = new Entry(generation, rows);
+        return rows;
+    }
+
+    private sealed record Entry(long Generation, IReadOnlyList<BoardRow> Rows);
+}
