@@ -1,0 +1,164 @@
+using System.Numerics;
+using Zelvanto.Engine.Core;
+using Zelvanto.Engine.Hosting;
+
+namespace Zelvanto.Engine.UI;
+
+/// <summary>
+/// Turns the pointer into UI events. A press goes to the front-most element under it (highest canvas first, then the
+/// last-drawn element), to the first object up its hierarchy that handles pointers; a release over the same object is
+/// a click. A press that lands on the UI is marked consumed so the game's gestures leave it alone.
+/// </summary>
+public sealed class EventSystem
+{
+    private readonly World _world;
+    private readonly PointerEvent _event = new();
+    private readonly List<Canvas> _canvases = new();
+    private GameObject? _pressed;
+    private GameObject? _dragTarget;
+    private TextInput? _focused;
+
+    internal EventSystem(World world) => _world = world;
+
+    /// <summary>True from a press on a UI element until its release.</summary>
+    public bool pointerOnUI { get; private set; }
+
+    /// <summary>The object the current press went to.</summary>
+    public GameObject? pressedObject => _pressed;
+
+    public TextInput? focused => _focused;
+
+    internal void Focus(TextInput input)
+    {
+        if (_focused != null && _focused != input) _focused.EndEdit();
+        _focused = input;
+        input.isFocused = true;
+    }
+
+    internal void Process()
+    {
+        var input = _world.input;
+        if (_focused != null)
+        {
+            if (_focused.isDestroyed || !_focused.gameObject.activeInHierarchy) _focused = null;
+            else
+            {
+                bool enter = input.GetKeyDown(Key.Enter);
+                _focused.Type(input.typedText, input.GetKeyDown(Key.Backspace), enter);
+                if (enter) _focused = null;
+            }
+        }
+
+        if (!input.pointerDown && !input.pointerHeld && !input.pointerUp) return;
+        var canvasPos = Vector2.Zero;
+        _event.used = false;
+
+        if (input.pointerDown)
+        {
+            var hit = HitTest(input.pointerPosition, out canvasPos);
+            _pressed = hit == null ? null : FindHandlerTarget(hit);
+            _dragTarget = hit == null ? null : FindUp<IDragHandler>(hit);
+            pointerOnUI = hit != null;
+            if (_focused != null && (_pressed == null || _pressed.GetComponent<TextInput>() != _focused)) { _focused.EndEdit(); _focused = null; }
+            _event.position = _event.pressPosition = canvasPos;
+            _event.delta = Vector2.Zero;
+            _event.clickCount = input.tapCount;
+            if (_pressed != null) Send<IPointerDownHandler>(_pressed, h => h.OnPointerDown(_event));
+        }
+        else if (input.pointerHeld && _dragTarget != null && input.pointerDelta != Vector2.Zero)
+        {
+            var canvas = CanvasOf(_dragTarget);
+            float f = canvas?.scaleFactor ?? 1f;
+            _event.position = input.pointerPosition / f;
+            _event.delta = input.pointerDelta / f;
+            Send<IDragHandler>(_dragTarget, h => h.OnDrag(_event));
+        }
+
+        if (input.pointerUp)
+        {
+            if (_pressed != null)
+            {
+                var hit = HitTest(input.pointerPosition, out canvasPos);
+                _event.position = canvasPos;
+                Send<IPointerUpHandler>(_pressed, h => h.OnPointerUp(_event));
+                var target = hit == null ? null : FindHandlerTarget(hit);
+                bool dragged = Vector2.Distance(_event.pressPosition, canvasPos) > 30f && _dragTarget != null && _dragTarget != _pressed;
+                if (target == _pressed && !dragged && _pressed.activeInHierarchy) Send<IPointerClickHandler>(_pressed, h => h.OnPointerClick(_event));
+            }
+            _pressed = null;
+            _dragTarget = null;
+            pointerOnUI = false;
+        }
+    }
+
+    /// <summary>Whether a screen point is over a UI element that catches the pointer.</summary>
+    public bool IsOverUI(Vector2 screen) => HitTest(screen, out _) != null;
+
+    /// <summary>The front-most element that catches the pointer at a screen point, or none.</summary>
+    public GameObject? HitTest(Vector2 screen, out Vector2 canvasPosition)
+    {
+        canvasPosition = Vector2.Zero;
+        _canvases.Clear();
+        foreach (var r in _world.RootObjects)
+        {
+            var c = r.GetComponent<Canvas>();
+            if (c != null && c.enabled && r.activeSelf) _canvases.Add(c);
+        }
+        _canvases.Sort(static (a, b) => b.sortingOrder.CompareTo(a.sortingOrder));
+        foreach (var c in _canvases)
+        {
+            var p = c.ScreenToCanvas(screen);
+            var hit = HitNode(c.gameObject, p);
+            if (hit != null) { canvasPosition = p; return hit; }
+        }
+        return null;
+    }
+
+    private static GameObject? HitNode(GameObject go, Vector2 p)
+    {
+        if (!go.activeSelf) return null;
+        var group = go.GetComponent<CanvasGroup>();
+        if (group != null && (!group.blocksRaycasts || !group.interactable)) return null;
+        var rt = go.GetComponent<RectTransform>();
+        var mask = go.GetComponent<RectMask>();
+        if (mask != null && mask.enabled && rt != null && !rt.rect.Contains(p)) return null;
+        var children = go.transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var hit = HitNode(children[i].gameObject, p);
+            if (hit != null) return hit;
+        }
+        if (rt == null) return null;
+        var g = go.GetComponent<Graphic>();
+        if (g != null && g.enabled && g.raycastTarget && rt.rect.Contains(p)) return go;
+        return null;
+    }
+
+    private static GameObject? FindHandlerTarget(GameObject hit)
+    {
+        for (var t = hit.transform; t != null; t = t.parent)
+            foreach (var c in t.gameObject.Components)
+                if (c is IPointerClickHandler or IPointerDownHandler) return t.gameObject;
+        return hit; // a plain picture still swallows the press
+    }
+
+    private static GameObject? FindUp<T>(GameObject hit) where T : class
+    {
+        for (var t = hit.transform; t != null; t = t.parent)
+            if (t.gameObject.GetComponent<T>() != null) return t.gameObject;
+        return null;
+    }
+
+    private static Canvas? CanvasOf(GameObject go) => go.GetComponentInParent<Canvas>();
+
+    private static void Send<T>(GameObject go, Action<T> call) where T : class
+    {
+        foreach (var c in go.Components.ToArray())
+        {
+            if (c is not T h) continue;
+            if (c is Button { enabled: false } or Button { interactable: false }) continue;
+            try { call(h); }
+            catch (Exception e) { Log.Error($"Pointer handler on {go.name} failed: {e}"); }
+        }
+    }
+}
