@@ -2,6 +2,7 @@ using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Options;
 using Zelvanto.Server.Ads;
 using Zelvanto.Server.Http;
@@ -65,7 +66,8 @@ public static class ServerHost
     {
         var services = builder.Services;
         services.Configure<ZelvantoOptions>(builder.Configuration.GetSection(ZelvantoOptions.Section));
-        services.AddSingleton(TimeProvider.System);
+        // TryAdd: a host builder's own clock (tests, the game) wins.
+        services.TryAddSingleton(TimeProvider.System);
         services.AddSingleton(sp => sp.GetRequiredService<IOptions<ZelvantoOptions>>().Value);
         services.AddSingleton(sp => sp.GetRequiredService<ZelvantoOptions>().Scores);
         services.AddSingleton(sp => sp.GetRequiredService<ZelvantoOptions>().Missions);
@@ -102,9 +104,10 @@ public static class ServerHost
                 var address = context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
                 return RateLimitPartition.GetTokenBucketLimiter(address, _ => new TokenBucketRateLimiterOptions
                 {
+                    // A burst of a minute's allowance, refilled one post at a time.
                     TokenLimit = perMinute,
-                    TokensPerPeriod = Math.Max(1, perMinute / 60),
-                    ReplenishmentPeriod = TimeSpan.FromSeconds(1),
+                    TokensPerPeriod = 1,
+                    ReplenishmentPeriod = TimeSpan.FromMinutes(1.0 / perMinute),
                     QueueLimit = 0,
                     AutoReplenishment = true,
                 });

@@ -4,7 +4,7 @@ namespace Zelvanto.Server.Missions;
 /// the day number (UTC), so every player and every server instance agrees without shared state.</summary>
 public static class DailyOffer
 {
-    public static int DayNumber(DateTimeOffset now) => (int)(now.UtcTicks / TimeSpan.TicksPerDay);
+    public static int DayNumber(DateTimeOffset now) => (int)Math.Floor(now.ToUnixTimeMilliseconds() / 86_400_000.0);
 
     public static IReadOnlyList<MissionEntry> MissionsFor(MissionCatalog catalog, int day, int count)
     {
@@ -17,11 +17,9 @@ public static class DailyOffer
 
     public static ChallengeEntry ChallengeFor(MissionCatalog catalog, int day)
     {
-        // Walk a fixed shuffle so consecutive days never repeat a word while the table has more than one.
-        var cycle = catalog.Challenges.Count;
-        var round = Math.DivRem(day, cycle, out var position);
-        var order = Shuffle(cycle, Seed(round, 0x4348));
-        return catalog.Challenges[order[position]];
+        // Walk one fixed shuffle day by day, so consecutive days never repeat a word while the table has more than one.
+        var order = Shuffle(catalog.Challenges.Count, Seed(0, 0x4348));
+        return catalog.Challenges[order[(int)((uint)day % (uint)order.Length)]];
     }
 
     private static int[] Shuffle(int n, ulong seed)

@@ -1,0 +1,110 @@
+using System.Net.Http.Headers;
+using Npgsql;
+using Zelvanto.Server.Hosting;
+using Zelvanto.Server.Storage;
+
+namespace Zelvanto.Server.Tests.Support;
+
+/// <summary>A real host on 127.0.0.1 with a port of its own and an empty store: a fresh SQLite file, or
+/// a fresh PostgreSQL schema (dropped on dispose) when ZELVANTO_TEST_POSTGRES is set.</summary>
+public sealed class TestServer : IAsyncDisposable
+{
+    public const string PostgresVariable = "ZELVANTO_TEST_POSTGRES";
+
+    private readonly string folder;
+    private readonly string? schema;
+
+    private TestServer(LocalServer server, string folder, string? schema)
+    {
+        Server = server;
+        this.folder = folder;
+        this.schema = schema;
+        Http = new HttpClient { BaseAddress = server.BaseAddress };
+    }
+
+    public LocalServer Server { get; }
+    public HttpClient Http { get; }
+    public IGameStore Store => Server.App.Services.GetRequiredService<IGameStore>();
+
+    public static IEnumerable<object[]> Providers => [["sqlite"], ["postgres"]];
+
+    public static string? PostgresConnection => Environment.GetEnvironmentVariable(PostgresVariable) is { Length: > 0 } s ? s : null;
+
+    /// <summary>Skips the calling test when it asks for PostgreSQL and none is configured.</summary>
+    public static void SkipUnlessAvailable(string provider) =>
+        Skip.If(provider == "postgres" && PostgresConnection is null, $"{PostgresVariable} is not set: no PostgreSQL server for this run");
+
+    public static async Task<TestServer> StartAsync(string provider = "sqlite", IDictionary<string, string?>? settings = null,
+        Action<WebApplicationBuilder>? configure = null)
+    {
+        SkipUnlessAvailable(provider);
+        var folder = Path.Combine(Path.GetTempPath(), "zelvanto-test-" + Guid.NewGuid().ToString("N"));
+        string? schema = null;
+        var values = new Dictionary<string, string?>
+        {
+            ["Zelvanto:Storage:Provider"] = provider,
+            ["Zelvanto:Limits:PostsPerMinutePerAddress"] = "0",
+            ["Logging:LogLevel:Default"] = "Warning",
+        };
+        if (provider == "postgres")
+        {
+            schema = "zt_" + Guid.NewGuid().ToString("N");
+            values["Zelvanto:Storage:PostgresConnection"] = PostgresConnection;
+            values["Zelvanto:Storage:PostgresSchema"] = schema;
+        }
+        if (settings is not null) foreach (var (k, v) in settings) values[k] = v;
+        var server = await ServerHost.StartLocalAsync(folder, 0, builder =>
+        {
+            builder.Configuration.AddInMemoryCollection(values);
+            configure?.Invoke(builder);
+        });
+        return new TestServer(server, folder, schema);
+    }
+
+    public async Task<(int Status, string Body)> PostAsync(string script, string body, string contentType = "application/x-www-form-urlencoded")
+    {
+        using var content = new StringContent(body);
+        content.Headers.ContentType = MediaTypeHeaderValue.Parse(contentType);
+        using var response = await Http.PostAsync("zelvanto/" + script, content);
+        return ((int)response.StatusCode, await response.Content.ReadAsStringAsync());
+    }
+
+    public Task<(int Status, string Body)> PostFormAsync(string script, params (string Key, string Value)[] fields) =>
+        PostAsync(script, string.Join('&', fields.Select(f => Uri.EscapeDataString(f.Key) + "=" + Uri.EscapeDataString(f.Value))));
+
+    public Task<(int Status, string Body)> PostScoreAsync(string device, string name, long score, string country = "Null",
+        int win = 0, int lose = 0, int fail = 0, string avatar = "Null") =>
+        PostFormAsync("PostScoreKV.php", ("table", "useKestrova"), ("idUser", device), ("name", name), ("avatar", avatar),
+            ("score", score.ToString()), ("country", country), ("win", win.ToString()), ("lose", lose.ToString()), ("fail", fail.ToString()));
+
+    public async Task<string> BoardAsync(string script, string? country = null, int limit = 30)
+    {
+        var fields = new List<(string, string)> { ("table", "useKestrova"), ("limit", limit.ToString()) };
+        if (country is not null) fields.Add(("country", country));
+        var (status, body) = await PostFormAsync(script, fields.ToArray());
+        Assert.Equal(200, status);
+        return body;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        Http.Dispose();
+        await Server.DisposeAsync();
+        if (schema is not null)
+        {
+            await using var connection = new NpgsqlConnection(PostgresConnection);
+            await connection.OpenAsync();
+            await using var drop = connection.CreateCommand();
+            drop.CommandText = $"DROP SCHEMA IF EXISTS \"{schema}\" CASCADE";
+            await drop.ExecuteNonQueryAsync();
+        }
+        try
+        {
+            Directory.Delete(folder, true);
+        }
+        catch (IOException)
+        {
+            // A file still held open by the OS is left in the temp folder.
+        }
+    }
+}
