@@ -6,6 +6,7 @@ public static class Program
     private static readonly Dictionary<string, Func<string[], int>> Benchmarks = new(StringComparer.Ordinal)
     {
         // Each benchmark registers here: "run", "frame", "server".
+        ["server"] = Server.ServerBench.Run,
     };
 
     public static int Main(string[] args)

@@ -10,14 +10,14 @@ public enum WrapMode { Once, Loop, PingPong, ClampForever }
 public enum ClipProperty { LocalPosition, LocalEuler, LocalScale }
 
 /// <summary>One key of a curve.</summary>
-public readonly record struct Key(float time, Vector3 value);
+public readonly record struct Keyframe(float time, Vector3 value);
 
 /// <summary>A curve: keys for one property of one named part (a "/"-separated path below the animated object; "" is the object itself).</summary>
-public sealed class ClipCurve(string path, ClipProperty property, Key[] keys)
+public sealed class ClipCurve(string path, ClipProperty property, Keyframe[] keys)
 {
     public string path { get; } = path;
     public ClipProperty property { get; } = property;
-    public Key[] keys { get; } = keys;
+    public Keyframe[] keys { get; } = keys;
 
     /// <summary>Linear between keys, held before the first and after the last.</summary>
     public Vector3 Evaluate(float t)
@@ -49,7 +49,7 @@ public sealed class AnimationClip(string name, float length, WrapMode wrapMode =
     /// <summary>Called at a clip time with the animated object (for clips that fire game events, e.g. footsteps).</summary>
     public List<(float time, Action<GameObject> action)> events { get; } = new();
 
-    public AnimationClip Curve(string path, ClipProperty property, params Key[] keys)
+    public AnimationClip Curve(string path, ClipProperty property, params Keyframe[] keys)
     {
         curves.Add(new ClipCurve(path, property, keys));
         return this;
@@ -58,9 +58,9 @@ public sealed class AnimationClip(string name, float length, WrapMode wrapMode =
     /// <summary>Keys of a rotation curve given as Euler degrees at evenly spaced times over the clip.</summary>
     public AnimationClip Swing(string path, params Vector3[] eulerDegrees)
     {
-        var keys = new Key[eulerDegrees.Length];
+        var keys = new Keyframe[eulerDegrees.Length];
         for (int i = 0; i < keys.Length; i++)
-            keys[i] = new Key(length * i / Math.Max(1, keys.Length - 1), eulerDegrees[i]);
+            keys[i] = new Keyframe(length * i / Math.Max(1, keys.Length - 1), eulerDegrees[i]);
         return Curve(path, ClipProperty.LocalEuler, keys);
     }
 

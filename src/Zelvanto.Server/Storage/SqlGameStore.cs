@@ -172,9 +172,10 @@ public sealed class SqlGameStore : IGameStore
         return command;
     }
 
-    private async Task WriteBatchAsync(DbConnection connection, DbCommand upsert, IReadOnlyList<PendingPost> batch)
+    // Synchronous on purpose: this runs on the writer's own loop, and the providers' async paths only add overhead here.
+    private Task WriteBatchAsync(DbConnection connection, DbCommand upsert, IReadOnlyList<PendingPost> batch)
     {
-        await using var transaction = await connection.BeginTransactionAsync();
+        using var transaction = connection.BeginTransaction();
         upsert.Transaction = transaction;
         var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
         foreach (var pending in batch)
@@ -190,11 +191,12 @@ public sealed class SqlGameStore : IGameStore
             upsert.Parameters["wins"].Value = (long)post.Wins;
             upsert.Parameters["losses"].Value = (long)post.Losses;
             upsert.Parameters["fails"].Value = (long)post.Fails;
-            await upsert.ExecuteNonQueryAsync();
+            upsert.ExecuteNonQuery();
         }
-        await transaction.CommitAsync();
+        transaction.Commit();
         upsert.Transaction = null;
         Interlocked.Increment(ref generation);
+        return Task.CompletedTask;
     }
 
     public async Task<IReadOnlyList<BoardRow>> GetBoardAsync(BoardKind kind, string board, string? country, int limit, CancellationToken ct)
