@@ -160,6 +160,7 @@ public sealed class World
 
     // ---- activation ----
 
+    /// <summary>Runs wake and enable callbacks through a subtree that has just become active; children off by their own flag are skipped.</summary>
     internal void ActivateTree(GameObject go)
     {
         if (!go.activeSelf || go.isDestroyed) return;
@@ -181,16 +182,17 @@ public sealed class World
         if (b.enabled) SetBehaviourLive(b, true);
     }
 
-    internal void DeactivateTree(GameObject go)
+    /// <summary>Runs disable callbacks through a subtree that has just stopped being active; children already off by their own flag are skipped.</summary>
+    internal void DeactivateTree(GameObject go, bool isRoot = true)
     {
-        if (!go.activeSelf) return;
+        if (!isRoot && !go.activeSelf) return;
         foreach (var c in go.components.ToArray())
         {
             if (c is Behaviour b && b.registered) SetBehaviourLive(b, false);
             c.OnActiveChanged(false);
         }
         routines.StopAllOf(go);
-        foreach (var child in go.transform.children.ToArray()) DeactivateTree(child.gameObject);
+        foreach (var child in go.transform.children.ToArray()) DeactivateTree(child.gameObject, false);
     }
 
     internal void SetBehaviourLive(Behaviour b, bool live)
