@@ -3,7 +3,7 @@ using Zelvanto.Server.Tests.Support;
 
 namespace Zelvanto.Server.Tests;
 
-/// <summary>getad.ashx and its pictures over real HTTP, read the way the client of Part 6.1 reads them.</summary>
+/// <summary>getad.ashx and its pictures over real HTTP, read the way the game's advert client reads them.</summary>
 public sealed class AdServerTests
 {
     [Fact]

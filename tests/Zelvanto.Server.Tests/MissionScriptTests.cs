@@ -3,7 +3,7 @@ using Zelvanto.Server.Tests.Support;
 
 namespace Zelvanto.Server.Tests;
 
-/// <summary>The three mission scripts over real HTTP: the daily offer, completions and the answer formats of Part 4.6.</summary>
+/// <summary>The three mission scripts over real HTTP: the daily offer, completions and the answer formats the game parses.</summary>
 public sealed class MissionScriptTests
 {
     public static IEnumerable<object[]> Providers => TestServer.Providers;

@@ -61,9 +61,9 @@ public static class RichText
         return sb.ToString();
     }
 
-    public static bool TryColor(string spec, out Color color)
+    public static bool TryColor(string name, out Color color)
     {
-        if (Named.TryGetValue(spec, out color)) return true;
-        return Color.TryParseHex(spec, out color);
+        if (Named.TryGetValue(name, out color)) return true;
+        return Color.TryParseHex(name, out color);
     }
 }

@@ -4,6 +4,6 @@ namespace Zelvanto.Server.Missions;
 /// amount of reward kind <see cref="Reward"/> drawn by the client from [<see cref="Min"/>, <see cref="Max"/>).</summary>
 public sealed record ChallengeEntry(string Id, string Title, string Word, int Reward, int Min, int Max)
 {
-    /// <summary>The 5-field record of Part 4.6: id;title;word;reward;min,max.</summary>
+    /// <summary>The 5-field challenge record the game reads: id;title;word;reward;min,max.</summary>
     public string ToRecord() => FormattableString.Invariant($"{Id};{Title};{Word};{Reward};{Min},{Max}");
 }

@@ -4,6 +4,6 @@ namespace Zelvanto.Server.Missions;
 /// for <see cref="Amount"/> of reward kind <see cref="Reward"/>.</summary>
 public sealed record MissionEntry(string Id, string Title, int Item, int Count, int Reward, int Amount)
 {
-    /// <summary>The 6-field record of Part 4.6: id;title;item;count;reward;amount.</summary>
+    /// <summary>The 6-field mission record the game reads: id;title;item;count;reward;amount.</summary>
     public string ToRecord() => FormattableString.Invariant($"{Id};{Title};{Item};{Count};{Reward};{Amount}");
 }

@@ -1,0 +1,10 @@
+namespace Zelvanto.Platform;
+
+/// <summary>The state of the device's location service.</summary>
+public enum LocationStatus
+{
+    Stopped,
+    Initializing,
+    Running,
+    Failed,
+}

@@ -1,0 +1,154 @@
+using System.Text;
+using Zelvanto.Engine.Core;
+using Zelvanto.Platform;
+
+namespace Zelvanto.State;
+
+/// <summary>
+/// Guarded values in the preference store: the plain text under its key and a check copy (the text enciphered with
+/// a Vigenère cipher over <see cref="banKyTu"/>, keyed with <see cref="khoaBiMat"/>) under the key followed by "mh".
+/// A value whose check copy no longer agrees reads as empty, so a hand-edited or copied store falls back to defaults.
+/// This is a tamper check, not secrecy: the value itself is stored in plain text.
+/// </summary>
+public static class SaveLoadData
+{
+    /// <summary>The key used until start-up sets it from the device identifier.</summary>
+    public const string DefaultKey = "zv7Kq2";
+
+    /// <summary>Suffix of the check copy's key.</summary>
+    public const string CheckSuffix = "mh";
+
+    /// <summary>How many characters of the device identifier make the key.</summary>
+    public const int KeyLength = 5;
+
+    /// <summary>The cipher key.</summary>
+    public static string khoaBiMat = DefaultKey;
+
+    /// <summary>The cipher's 67 characters; a character's position is its cipher value. Never reorder: stored check copies depend on it.</summary>
+    public static readonly string[] banKyTu = BuildTable();
+
+    private static readonly Dictionary<char, int> positions = BuildPositions();
+
+    private static string[] BuildTable()
+    {
+        const string order = "0123456789abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ;-.,/";
+        var table = new string[order.Length];
+        for (int i = 0; i < order.Length; i++) table[i] = order[i].ToString();
+        return table;
+    }
+
+    private static Dictionary<char, int> BuildPositions()
+    {
+        var map = new Dictionary<char, int>();
+        for (int i = 0; i < banKyTu.Length; i++) map[banKyTu[i][0]] = i;
+        return map;
+    }
+
+    private static IPreferenceStore Store => Services.preferences;
+
+    /// <summary>The table position of a character, or -1 when it is not in the table.</summary>
+    public static int PositionOf(char c) => positions.TryGetValue(c, out int p) ? p : -1;
+
+    /// <summary>
+    /// Sets the key from a device identifier: its first five characters. A shorter identifier is used whole, and an
+    /// empty one keeps <see cref="DefaultKey"/>, so the cipher always has a key to stretch.
+    /// </summary>
+    public static void SetKeyFromDevice(string? deviceIdentifier)
+    {
+        if (string.IsNullOrEmpty(deviceIdentifier))
+        {
+            Log.Warning("The device has no identifier; saved values are checked with the default key.");
+            khoaBiMat = DefaultKey;
+            return;
+        }
+        khoaBiMat = deviceIdentifier.Length > KeyLength ? deviceIdentifier[..KeyLength] : deviceIdentifier;
+    }
+
+    public static void SaveData(string varName, string data, bool MaHoa)
+    {
+        data ??= "";
+        Store.SetString(varName, data);
+        if (MaHoa) Store.SetString(varName + CheckSuffix, MaHoaVigenere(data, khoaBiMat));
+        Store.Flush();
+    }
+
+    public static string LoadData(string varName, bool MaHoa)
+    {
+        string plain = Store.GetString(varName, "");
+        if (!MaHoa) return plain;
+        string check = Store.GetString(varName + CheckSuffix, "");
+        if (plain.Length == 0 || check.Length == 0) return "";
+        return GiaiMaVigenere(check, khoaBiMat) == plain ? plain : "";
+    }
+
+    public static void DeleteVar(string varName)
+    {
+        Store.DeleteKey(varName);
+        Store.DeleteKey(varName + CheckSuffix);
+        Store.Flush();
+    }
+
+    /// <summary>Deletes every entry of the store; the argument is not used.</summary>
+    public static void DeleteAllVar(string varName)
+    {
+        _ = varName;
+        Store.DeleteAll();
+        Store.Flush();
+    }
+
+    public static string MaHoaVigenere(string banro, string khoa)
+    {
+        int[] k = ViTriPhanTuKhoa(banro, khoa);
+        var result = new StringBuilder(banro.Length);
+        for (int i = 0; i < banro.Length; i++)
+        {
+            int p = PositionOf(banro[i]);
+            if (p < 0) continue;
+            result.Append(banKyTu[(k[i] + p) % banKyTu.Length]);
+        }
+        return result.ToString();
+    }
+
+    public static string GiaiMaVigenere(string banma, string khoa)
+    {
+        int[] k = ViTriPhanTuKhoa(banma, khoa);
+        var result = new StringBuilder(banma.Length);
+        for (int i = 0; i < banma.Length; i++)
+        {
+            int p = PositionOf(banma[i]);
+            if (p < 0) continue;
+            int v = p - k[i];
+            if (v < 0) v += banKyTu.Length;
+            result.Append(banKyTu[v]);
+        }
+        return result.ToString();
+    }
+
+    /// <summary>The key's cipher values stretched to the length of <paramref name="chuoi"/>; key characters outside the table fill no slot.</summary>
+    public static int[] ViTriPhanTuKhoa(string chuoi, string khoa)
+    {
+        int n = chuoi.Length;
+        var values = new int[n];
+        // An empty key cannot be stretched; it leaves every shift 0 instead of dividing by zero.
+        if (string.IsNullOrEmpty(khoa) || n == 0) return values;
+        int m = khoa.Length;
+        string stretched;
+        if (n < m) stretched = khoa[..n];
+        else if (n > m)
+        {
+            var sb = new StringBuilder(n);
+            for (int r = 0; r < n / m; r++) sb.Append(khoa);
+            sb.Append(khoa, 0, n % m);
+            stretched = sb.ToString();
+        }
+        else stretched = khoa;
+
+        int slot = 0;
+        foreach (char c in stretched)
+        {
+            int p = PositionOf(c);
+            if (p >= 0) values[slot++] = p;
+        }
+        return values;
+    }
+}
