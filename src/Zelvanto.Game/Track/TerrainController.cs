@@ -307,7 +307,7 @@ public class TerrainController : Behaviour, ITrackResumeSource
         if (!listIndexScenesNormal.Contains(indexScenesNow)) return Vector4.Zero;
         int scene = indexScenesNow;
         int i = runCodeTerrain - maxShowTerrainFront;
-        var ground = Modules.mainCharacter?.GetComponent<IHeroGround>();
+        var ground = Modules.mainCharacter?.GetComponent<Zelvanto.Runner.HeroController>();
         float g = ground?.GetGroundNear() ?? 0f;
         listCodeTerrain = "";
         if (i < 0) i += Modules.gameGuide == "YES" ? maxShowTerrainFront : (ScenePieces(scene)?.Count ?? 0);
@@ -362,6 +362,8 @@ public class TerrainController : Behaviour, ITrackResumeSource
         if (listShowTerrain.Count == 0) return;
 
         float d = numEditSpeed * Modules.speedGame * Modules.speedAddMoreUse * Time.deltaTime;
+        // The direction of this frame's move decides its score, even when the reveal turns forward below.
+        int movedFront = runFront;
         float step = d * runFront;
         for (int k = 0; k < listShowTerrain.Count; k++)
         {
@@ -378,7 +380,7 @@ public class TerrainController : Behaviour, ITrackResumeSource
         }
         else if (listShowTerrain[listShowTerrain.Count - 1].transform.position.Z >= -destanShowMore) RecycleFirst();
 
-        if (Modules.gameGuide == "YES" || runFront < 0) return;
+        if (Modules.gameGuide == "YES" || movedFront < 0) return;
         Modules.scorePlayer += d * pointBySpeed * Modules.xPointPlayer;
         ShowScore();
         UpdateTarget();
