@@ -52,6 +52,9 @@ public class TerrainController : Behaviour, ITrackResumeSource
     [NonCopied] private bool _configCaptured;
     [NonCopied] private int _shownScore = -1;
     [NonCopied] private int _shownTarget = int.MinValue;
+    [NonCopied] private GameObject? _targetPanel;
+    [NonCopied] private Image? _targetAvatar;
+    [NonCopied] private Label? _targetName;
 
     public string CodeList => listCodeTerrain;
 
@@ -428,8 +431,15 @@ public class TerrainController : Behaviour, ITrackResumeSource
         if (panel == null || !panel.activeSelf) return;
         float total = Modules.totalScoreNow, score = Modules.scorePlayer;
         int rivals = Math.Min(Modules.fbHighScore.Count, Math.Min(Modules.fbNameEnemy.Count, Modules.fbAvatarEnemy.Count));
-        var avatar = panel.transform.Find("Avatar")?.gameObject.GetComponent<Image>();
-        var name = panel.transform.Find("TextHighScore")?.gameObject.GetComponent<Label>();
+        // Looked up once per panel: a path lookup every frame would allocate.
+        if (_targetPanel != panel)
+        {
+            _targetPanel = panel;
+            _targetAvatar = panel.transform.Find("Avatar")?.gameObject.GetComponent<Image>();
+            _targetName = panel.transform.Find("TextHighScore")?.gameObject.GetComponent<Label>();
+        }
+        var avatar = _targetAvatar;
+        var name = _targetName;
         if (score < total)
         {
             ShowTargetGap(total - score);

@@ -98,6 +98,7 @@ public static class TrackDataLoader
         switch (o.kind)
         {
             case "coins":
+                if (o.percent != 100 || o.other != null) p.Add($"{name}: fields 'percent' and 'other' are not used by a coin line; give them to an item or barrier");
                 if (o.count is < 1 or > 40) p.Add($"{name}: field 'count' must be from 1 to 40");
                 if (!(o.spacing > 0)) p.Add($"{name}: field 'spacing' must be above 0");
                 else if (o.z + (o.count - 1) * o.spacing > piece.length) p.Add($"{name}: field 'count' runs the coins past the piece's end");
