@@ -83,9 +83,9 @@ public class TrackDataTests
     public void Passability_names_the_piece_and_the_first_closed_slice(string layout, string? expected)
     {
         var piece = new TrackPieceData { code = "T1", length = 30 };
-        foreach (var spec in layout.Split(','))
+        foreach (var entry in layout.Split(','))
         {
-            var f = spec.Split(':');
+            var f = entry.Split(':');
             var o = new TrackObjectData { kind = f[0], lane = int.Parse(f[1]), z = float.Parse(f[2], System.Globalization.CultureInfo.InvariantCulture) };
             if (f.Length > 3) o.length = float.Parse(f[3], System.Globalization.CultureInfo.InvariantCulture);
             if (f.Length > 4) o.speed = float.Parse(f[4], System.Globalization.CultureInfo.InvariantCulture);
