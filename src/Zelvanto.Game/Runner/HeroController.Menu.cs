@@ -7,7 +7,7 @@ using Zelvanto.Track;
 namespace Zelvanto.Runner;
 
 /// <summary>The hero as the main page and the track streamer see it.</summary>
-public sealed partial class HeroController : IMenuHero, IHeroGround
+public sealed partial class HeroController : IMenuHero
 {
     string IMenuHero.idHero => idHero;
     List<GameObject> IMenuHero.listObjectHide => listObjectHide;
