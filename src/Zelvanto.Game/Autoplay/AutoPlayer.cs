@@ -28,17 +28,22 @@ public sealed class AutoPlayer : Behaviour
     /// <summary>Units a second of the track at speed factor 1 (to turn seconds into distance).</summary>
     public float trackBaseSpeed = 30;
     public bool collectCoins = true;
+    /// <summary>The track is probed every this many frames (a reaction time of a few hundredths of a second); between probes the view is carried forward by the distance travelled.</summary>
+    public int lookEveryFrames = 3;
 
     internal readonly LaneView[] lanes = new LaneView[3];
     private int _startIndex;
     private int _cooldownFrames;
-    private int _barrierMask, _itemMask, _groundMask;
+    private int _sinceLook = int.MaxValue / 2;
+    private int _barrierMask, _itemMask, _groundMask, _itemLayer;
+    private readonly Collider[] _found = new Collider[256];
     public int swipes { get; private set; }
 
     protected override void Start()
     {
         _barrierMask = LayerMask.GetMask(TrackLayers.Barrier);
         _itemMask = LayerMask.GetMask(TrackLayers.Item);
+        _itemLayer = LayerMask.NameToLayer(TrackLayers.Item);
         _groundMask = LayerMask.GetMask(TrackLayers.Barrier, TrackLayers.Terrain);
     }
 
@@ -47,61 +52,90 @@ public sealed class AutoPlayer : Behaviour
     protected override void Update()
     {
         if (hero == null || gestures == null || Modules.statusGame != StatusGame.play) return;
+        if (++_sinceLook >= lookEveryFrames)
+        {
+            Look();
+            _sinceLook = 0;
+        }
+        else Carry(Speed * Time.deltaTime);
         if (_cooldownFrames > 0) { _cooldownFrames--; return; }
-        Look();
         Decide();
     }
 
-    /// <summary>Probes every lane: three rays along the track at the ground, head and roof heights, one beside the hero.</summary>
+    /// <summary>
+    /// Looks at every lane: what a ray along the track at the ground, head and roof heights would meet first, and
+    /// whether something stands beside the hero. The obstacles and pickups ahead are gathered once with a sphere
+    /// query and each one's box is tested against the nine probe lines, which sees what the rays would see at a
+    /// fraction of the cost of casting them one by one.
+    /// </summary>
     internal void Look()
     {
         var p = hero!.transform.position;
         float sight = Speed * sightSeconds + 5;
         // Heights are taken from the ground under the hero, so a jump or a fall does not fool the probes.
         float feet = world.physics.Raycast(p + new Vector3(0, 0.5f, 0), -Vector3.UnitY, out var ground, 30, _groundMask) ? ground.point.Y : p.Y;
+        Span<float> lowHit = stackalloc float[3], headHit = stackalloc float[3], roofHit = stackalloc float[3];
+        Span<bool> lowRamp = stackalloc bool[3];
+        for (int i = 0; i < 3; i++)
+        {
+            lanes[i].Reset();
+            lowHit[i] = headHit[i] = roofHit[i] = float.PositiveInfinity;
+        }
+        const float nearZ = 0.45f, behind = -2.5f;
+        float half = (sight - behind) * 0.5f;
+        var center = new Vector3(0, feet + 2, behind + half);
+        int n = Physics.OverlapSphereNonAlloc(center, MathF.Sqrt(half * half + 80), _found, _barrierMask | _itemMask);
+        float w = hero.moveLeftRight;
+        for (int k = 0; k < n; k++)
+        {
+            var c = _found[k];
+            var b = c.bounds;
+            bool item = c.gameObject.layer == _itemLayer;
+            bool ramp = c is RampCollider;
+            for (int i = 0; i < 3; i++)
+            {
+                float x = (i - 1) * w;
+                if (b.max.X < x - 0.45f || b.min.X > x + 0.45f) continue;
+                if (item)
+                {
+                    if (collectCoins && b.min.Z > nearZ && b.min.Z < 40 && b.min.Y < feet + 2 && b.max.Y > feet) lanes[i].coins++;
+                    continue;
+                }
+                if (b.min.Z < 1 && b.max.Z > behind && b.min.Y < feet + 1.8f && b.max.Y > feet + 0.2f) lanes[i].occupiedNow = true;
+                if (b.max.Z < nearZ || b.min.Z > sight) continue;
+                float d = MathF.Max(0, b.min.Z - nearZ);
+                if (Crosses(b, feet + 0.5f) && d < lowHit[i]) { lowHit[i] = d; lowRamp[i] = ramp; }
+                if (!ramp && Crosses(b, feet + 1.7f) && d < headHit[i]) headHit[i] = d;
+                if (!ramp && Crosses(b, feet + 3.2f) && d < roofHit[i]) roofHit[i] = d;
+            }
+        }
+        Array.Clear(_found, 0, n);
         for (int i = 0; i < 3; i++)
         {
             ref var lane = ref lanes[i];
-            lane.Reset();
-            float x = (i - 1) * hero.moveLeftRight;
-            float lowHit = Probe(x, feet + 0.5f, sight, out bool lowRamp);
-            float headHit = Probe(x, feet + 1.7f, sight, out _);
-            float roofHit = Probe(x, feet + 3.2f, sight, out _);
-            if (lowRamp) lane.ramp = lowHit;
-            // The nearest thing at each height, sorted into what the hero must do about it.
-            if (lowHit < headHit - 1.5f && !lowRamp) lane.low = lowHit;
-            if (headHit < lowHit - 1.5f) lane.high = headHit;
-            float solid = MathF.Max(lowRamp ? float.PositiveInfinity : lowHit, headHit);
-            if (MathF.Abs(lowHit - headHit) <= 1.5f && !lowRamp) lane.wall = MathF.Min(lowHit, headHit);
-            else if (roofHit < solid && !lowRamp) lane.wall = MathF.Min(lane.wall, roofHit);
-            lane.occupiedNow = world.physics.Raycast(new Vector3(x, feet + 1, -2.5f), Vector3.UnitZ, out _, 3.5f, _barrierMask);
-            if (collectCoins) lane.coins = CountCoins(x, feet + 1, MathF.Min(sight, 40));
+            float lo = lowHit[i], head = headHit[i], roof = roofHit[i];
+            if (lowRamp[i]) lane.ramp = lo;
+            // The nearest thing at each height, sorted into what the hero must do about it; a ramp leads onto
+            // whatever stands behind it, so that is no wall.
+            if (lo < head - 1.5f && !lowRamp[i]) lane.low = lo;
+            if (head < lo - 1.5f && !lowRamp[i]) lane.high = head;
+            float solid = MathF.Max(lo, head);
+            if (lowRamp[i]) continue;
+            if (MathF.Abs(lo - head) <= 1.5f) lane.wall = MathF.Min(lo, head);
+            else if (roof < solid) lane.wall = MathF.Min(lane.wall, roof);
         }
     }
 
-    private float Probe(float x, float y, float distance, out bool ramp)
-    {
-        ramp = false;
-        if (!world.physics.Raycast(new Vector3(x, y, 0.45f), Vector3.UnitZ, out var hit, distance, _barrierMask)) return float.PositiveInfinity;
-        var info = hit.collider.gameObject.GetComponent<BarrierInformation>();
-        ramp = info != null && info.typeBarrier == TypeBarrier.neverFall;
-        return hit.distance;
-    }
+    private static bool Crosses(in Bounds b, float y) => b.min.Y <= y && b.max.Y >= y;
 
-    private int CountCoins(float x, float y, float distance)
+    /// <summary>Moves what was seen toward the hero by the distance the track travelled since.</summary>
+    private void Carry(float d)
     {
-        int n = 0;
-        var from = new Vector3(x, y, 0.45f);
-        for (int k = 0; k < 4; k++)
+        for (int i = 0; i < lanes.Length; i++)
         {
-            if (!world.physics.Raycast(from, Vector3.UnitZ, out var hit, distance, _itemMask, hitTriggers: true)) break;
-            n++;
-            float step = hit.distance + 0.6f;
-            from.Z += step;
-            distance -= step;
-            if (distance <= 0) break;
+            ref var lane = ref lanes[i];
+            lane.low -= d; lane.high -= d; lane.wall -= d; lane.ramp -= d;
         }
-        return n;
     }
 
     internal void Decide()
@@ -174,5 +208,6 @@ public sealed class AutoPlayer : Behaviour
         g.InputButtonUp();
         swipes++;
         _cooldownFrames = 2;
+        _sinceLook = lookEveryFrames; // look again right after a move
     }
 }
