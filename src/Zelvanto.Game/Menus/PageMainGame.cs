@@ -7,6 +7,7 @@ using Zelvanto.Engine.Rendering;
 using Zelvanto.Engine.UI;
 using Zelvanto.Platform;
 using Zelvanto.State;
+using Zelvanto.Track;
 
 namespace Zelvanto.Menus;
 
@@ -162,7 +163,11 @@ public sealed partial class PageMainGame : Behaviour
         if (_animator != null)
         {
             _animator.enabled = true;
-            _animator.SetTrigger("TriReset");
+            // A trigger that finds no transition stays set; firing "TriReset" while already in the menu state would
+            // linger and cancel the next "TriPlay". So the menu state is entered directly when already there.
+            _animator.ResetTrigger("TriPlay");
+            if (_animator.IsInState("Menu")) _animator.Play("Menu");
+            else _animator.SetTrigger("TriReset");
         }
         ShowOnly(containMainGame);
         if (textTotalSkis != null) textTotalSkis.text = Modules.totalSkis.ToString();
@@ -171,7 +176,8 @@ public sealed partial class PageMainGame : Behaviour
 
         Modules.ResetGame();
         var track = gameObject.GetComponent<IMenuTrack>();
-        track?.ResetTerrain();
+        if (track != null) track.ResetTerrain();
+        else gameObject.GetComponent<TerrainController>()?.ResetTerrain();
         (gameObject.GetComponent<IMenuCamera>() ?? parentCam?.GetComponent<IMenuCamera>())?.CallStart();
 
         CreateCharacters();
@@ -277,7 +283,7 @@ public sealed partial class PageMainGame : Behaviour
         if (policeCar != null)
         {
             if (carPolice != null) Destroy(carPolice);
-            var piece = gameObject.GetComponent<IMenuTrack>()?.FirstShownPiece;
+            var piece = gameObject.GetComponent<IMenuTrack>()?.FirstShownPiece ?? FirstShownPiece();
             carPolice = Instantiate(policeCar, piece);
             carPolice.transform.position = new Vector3(pointPoliceCar.X, pointPoliceCar.Y + Modules.pointHeroTerrain, pointPoliceCar.Z);
             carPolice.SetActive(true);
@@ -293,6 +299,12 @@ public sealed partial class PageMainGame : Behaviour
             createEnemyLeft.SetActive(true);
             createEnemyLeft.GetComponent<IMenuChaser>()?.PlayStartIdle();
         }
+    }
+
+    private Transform? FirstShownPiece()
+    {
+        var shown = gameObject.GetComponent<TerrainController>()?.listShowTerrain;
+        return shown is { Count: > 0 } ? shown[0].transform : null;
     }
 
     public void HideCarPolice() => carPolice?.SetActive(false);

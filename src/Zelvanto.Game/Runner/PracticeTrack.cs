@@ -30,6 +30,7 @@ public sealed class PracticeTrack : Behaviour
     internal readonly List<GameObject> tiles = new();
     internal readonly List<GameObject>[] pools = { new(), new(), new(), new() };
     internal readonly List<GameObject> live = new();
+    internal readonly List<GameObject> carried = new();
     private float _nextRowZ = 60;
     private Material? _material;
     private Mesh? _lowMesh, _barMesh, _trainMesh, _rampMesh, _floorMesh, _wallMesh;
@@ -76,6 +77,13 @@ public sealed class PracticeTrack : Behaviour
         o.SetActive(true);
         live.Add(o);
         return o;
+    }
+
+    /// <summary>Moves an object of the caller's own with the track (a test's platform, a marker).</summary>
+    public void Carry(GameObject o)
+    {
+        o.transform.SetParent(transform);
+        carried.Add(o);
     }
 
     /// <summary>Puts every obstacle back into its pool and starts the random rows afresh.</summary>
@@ -132,6 +140,7 @@ public sealed class PracticeTrack : Behaviour
             t.localPosition += shift;
             if (t.localPosition.Z < -60) Release(i);
         }
+        for (int i = 0; i < carried.Count; i++) carried[i].transform.localPosition += shift;
         _nextRowZ -= d;
         if (randomObstacles) LayRows();
     }

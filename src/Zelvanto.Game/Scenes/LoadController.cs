@@ -2,6 +2,7 @@ using Zelvanto.Engine.Core;
 using Zelvanto.Engine.Maths;
 using Zelvanto.Engine.UI;
 using Zelvanto.State;
+using Zelvanto.Track;
 
 namespace Zelvanto.Scenes;
 
@@ -65,7 +66,19 @@ public sealed class LoadController : Behaviour
     {
         if (poolTerrains == null) return null;
         var pool = poolTerrains.GetComponent<ILoadingPool>();
-        if (pool == null) Log.Error("Scene configuration: the track-piece pool has no loading progress.");
-        return pool;
+        if (pool != null) return pool;
+        var terrains = poolTerrains.GetComponent<CreatePoolTerrains>();
+        if (terrains != null) return _trackPool ??= new TrackPool(terrains);
+        Log.Error("Scene configuration: the track-piece pool has no loading progress.");
+        return null;
+    }
+
+    [NonCopied] private TrackPool? _trackPool;
+
+    /// <summary>The track's piece pool seen as a loading pool.</summary>
+    private sealed class TrackPool(CreatePoolTerrains pool) : ILoadingPool
+    {
+        public void CallStart() => pool.CallStart();
+        public float GetPercent() => pool.GetPercent();
     }
 }

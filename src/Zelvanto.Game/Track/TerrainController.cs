@@ -52,6 +52,9 @@ public class TerrainController : Behaviour, ITrackResumeSource
     [NonCopied] private bool _configCaptured;
     [NonCopied] private int _shownScore = -1;
     [NonCopied] private int _shownTarget = int.MinValue;
+    [NonCopied] private GameObject? _targetPanel;
+    [NonCopied] private Image? _targetAvatar;
+    [NonCopied] private Label? _targetName;
 
     public string CodeList => listCodeTerrain;
 
@@ -307,7 +310,7 @@ public class TerrainController : Behaviour, ITrackResumeSource
         if (!listIndexScenesNormal.Contains(indexScenesNow)) return Vector4.Zero;
         int scene = indexScenesNow;
         int i = runCodeTerrain - maxShowTerrainFront;
-        var ground = Modules.mainCharacter?.GetComponent<IHeroGround>();
+        var ground = Modules.mainCharacter?.GetComponent<Zelvanto.Runner.HeroController>();
         float g = ground?.GetGroundNear() ?? 0f;
         listCodeTerrain = "";
         if (i < 0) i += Modules.gameGuide == "YES" ? maxShowTerrainFront : (ScenePieces(scene)?.Count ?? 0);
@@ -362,6 +365,8 @@ public class TerrainController : Behaviour, ITrackResumeSource
         if (listShowTerrain.Count == 0) return;
 
         float d = numEditSpeed * Modules.speedGame * Modules.speedAddMoreUse * Time.deltaTime;
+        // The direction of this frame's move decides its score, even when the reveal turns forward below.
+        int movedFront = runFront;
         float step = d * runFront;
         for (int k = 0; k < listShowTerrain.Count; k++)
         {
@@ -378,7 +383,7 @@ public class TerrainController : Behaviour, ITrackResumeSource
         }
         else if (listShowTerrain[listShowTerrain.Count - 1].transform.position.Z >= -destanShowMore) RecycleFirst();
 
-        if (Modules.gameGuide == "YES" || runFront < 0) return;
+        if (Modules.gameGuide == "YES" || movedFront < 0) return;
         Modules.scorePlayer += d * pointBySpeed * Modules.xPointPlayer;
         ShowScore();
         UpdateTarget();
@@ -426,8 +431,15 @@ public class TerrainController : Behaviour, ITrackResumeSource
         if (panel == null || !panel.activeSelf) return;
         float total = Modules.totalScoreNow, score = Modules.scorePlayer;
         int rivals = Math.Min(Modules.fbHighScore.Count, Math.Min(Modules.fbNameEnemy.Count, Modules.fbAvatarEnemy.Count));
-        var avatar = panel.transform.Find("Avatar")?.gameObject.GetComponent<Image>();
-        var name = panel.transform.Find("TextHighScore")?.gameObject.GetComponent<Label>();
+        // Looked up once per panel: a path lookup every frame would allocate.
+        if (_targetPanel != panel)
+        {
+            _targetPanel = panel;
+            _targetAvatar = panel.transform.Find("Avatar")?.gameObject.GetComponent<Image>();
+            _targetName = panel.transform.Find("TextHighScore")?.gameObject.GetComponent<Label>();
+        }
+        var avatar = _targetAvatar;
+        var name = _targetName;
         if (score < total)
         {
             ShowTargetGap(total - score);
