@@ -204,8 +204,12 @@ public sealed partial class HeroController
         if (Modules.useJumper) Modules.useJumper = false;
         SetAniAfterFall();
         bool played = StartClip(aniHero, aniMoveUp, numSpeedAni, TypeAniRun.balloonUp, false, 1, 0, -1, ref mesAniRunNow);
-        // Without the rising clip the ride starts at once (the frame step waits for that clip to end).
-        if (!played) mesAniRunNow = TypeAniRun.balloonUp;
+        // Without the rising clip the ride starts at once (the frame step would wait for that clip to end).
+        if (!played)
+        {
+            mesAniRunNow = TypeAniRun.balloonDriver;
+            FlyBalloon();
+        }
     }
 
     /// <summary>The balloon ride: the body climbs on its own toward the balloon height, the height fog comes on.</summary>
@@ -265,7 +269,12 @@ public sealed partial class HeroController
     {
         HandleOnTerrain();
         bool played = StartClip(aniHero, aniMoveDown, numSpeedAni, TypeAniRun.balloonDown, false, 1, 0, -1, ref mesAniRunNow);
-        if (!played) mesAniRunNow = TypeAniRun.balloonDown;
+        if (!played)
+        {
+            // Without the landing clip the hero runs on at once.
+            Modules.statusGame = StatusGame.play;
+            SetReturnRunBasic(false);
+        }
         mesFlyBalloon = false;
         isFlying = false;
         if (myHotAirBalloon != null)

@@ -12,6 +12,7 @@ public sealed partial class HeroController
     /// <summary>Due 1, 2 or 3 s after a crash: offers the revive, or in an online race leaves the room.</summary>
     public void ShowBoxSaveMe()
     {
+        onShowBoxSaveMe?.Invoke();
         if (Modules.statusGame == StatusGame.stop) return;
         if (Modules.startViewOnline)
         {
@@ -28,7 +29,11 @@ public sealed partial class HeroController
     /// <summary>The online race's room is left by the race manager once it exists; until then nothing is connected.</summary>
     private void ResetRoom() => Modules.cancelRoom?.Invoke();
 
-    private void HandleGameOver() => Modules.HandleGameOver();
+    private void HandleGameOver()
+    {
+        onGameOver?.Invoke();
+        Modules.HandleGameOver();
+    }
 
     /// <summary>Caught: the chaser jumps to the near depth right behind the hero.</summary>
     private void SetChaserNear() => EnemyController.Current?.SetNearFarPoint(false);

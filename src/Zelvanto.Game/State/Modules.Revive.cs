@@ -117,7 +117,15 @@ public static partial class Modules
         else page = "Achievement";
 
         if (openResultsPage != null) openResultsPage(page);
-        else PageMainGame.Instance?.ResetGame();
+        else CurrentMainPage()?.ResetGame();
+    }
+
+    /// <summary>The main page of the open game scene; none when the current world has no main page.</summary>
+    public static PageMainGame? CurrentMainPage()
+    {
+        var page = PageMainGame.Instance;
+        if (page == null || page.isDestroyed || !World.HasCurrent || page.world != World.Current) return null;
+        return page;
     }
 
     /// <summary>

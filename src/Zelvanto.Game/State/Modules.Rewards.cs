@@ -33,12 +33,12 @@ public static partial class Modules
             case 3:
                 totalHeadStart = Math.Min(totalHeadStart + amount, maxHeadstart);
                 SaveHeadStart();
-                PageMainGame.Instance?.ReCreateButtonItemBuys();
+                CurrentMainPage()?.ReCreateButtonItemBuys();
                 break;
             case 4:
                 totalScoreBooster = Math.Min(totalScoreBooster + amount, maxScorebooster);
                 SaveScoreBooster();
-                PageMainGame.Instance?.ReCreateButtonItemBuys();
+                CurrentMainPage()?.ReCreateButtonItemBuys();
                 break;
         }
 
