@@ -99,22 +99,41 @@ public sealed class HostileInputTests
         var good = string.Join('&', GoodPost.Select(f => f.Key + "=" + f.Value));
 
         var huge = good + "&pad=" + new string('a', 2 * 1024 * 1024);
-        var (status, body) = await server.PostAsync("PostScoreKV.php", huge);
-        Assert.Equal(400, status);
-        Assert.StartsWith("error: ", body);
+        await AssertRefusedAsync(async () =>
+        {
+            var (status, body) = await server.PostAsync("PostScoreKV.php", huge);
+            Assert.StartsWith("error: ", body);
+            return status;
+        });
 
         // The same without a length header (chunked), so the limit is enforced while reading.
-        using (var chunked = new PushStreamContent(huge))
+        await AssertRefusedAsync(async () =>
         {
+            using var chunked = new PushStreamContent(huge);
             using var response = await server.Http.PostAsync("zelvanto/PostScoreKV.php", chunked);
-            Assert.Equal(400, (int)response.StatusCode);
-        }
+            return (int)response.StatusCode;
+        });
 
         Assert.Equal(400, (await server.PostAsync("PostScoreKV.php", "{\"table\":\"useKestrova\"}", "application/json")).Status);
         Assert.Equal(400, (await server.PostAsync("PostScoreKV.php", good, "text/plain")).Status);
         Assert.Equal(400, (await server.PostAsync("PostScoreKV.php", string.Join('&', Enumerable.Range(0, 100).Select(i => $"k{i}=v")))).Status);
         Assert.Equal(400, (await server.PostAsync("PostScoreKV.php", "table=%ZZ%&&&==")).Status);
         Assert.Equal(before, await server.Store.DumpAsync(default));
+    }
+
+    /// <summary>
+    /// An oversized body is refused with a 400; the server may also answer and close while the client is still
+    /// sending, which the client sees as a broken connection. Both are a refusal.
+    /// </summary>
+    private static async Task AssertRefusedAsync(Func<Task<int>> send)
+    {
+        try
+        {
+            Assert.Equal(400, await send());
+        }
+        catch (HttpRequestException e) when (e.InnerException is IOException or System.Net.Sockets.SocketException)
+        {
+        }
     }
 
     /// <summary>A body sent without Content-Length.</summary>

@@ -31,16 +31,18 @@ public static class ServerBench
             {
                 BaseAddress = server.BaseAddress,
             };
-            // A board of a popular game: thousands of players already.
-            await Phase(clients, 1, i => Post(http, i));
+            // A board of a popular game: thousands of players already, each with a best score of 50000 or more.
+            await Phase(clients, 1, i => Post(http, i, Seed(i)));
 
             var duration = TimeSpan.FromSeconds(seconds);
             var bare = await Timed(clients, duration, _ => Get(http, "ping"));
-            var posts = await Timed(clients, duration, i => Post(http, i));
+            var posts = await Timed(clients, duration, i => Post(http, i, GamePost(i)));
+            var writes = await Timed(clients, duration, i => Post(http, i, WritePost(i)));
             var boards = await Timed(clients, duration, i => Board(http, i));
             var p99 = Percentile(posts.Latencies.Concat(boards.Latencies).ToList(), 0.99);
             Print("server.bare_rps", bare.Rate);
             Print("server.post_rps", posts.Rate);
+            Print("server.post_write_rps", writes.Rate);
             Print("server.board_rps", boards.Rate);
             Print("server.p99_ms", p99);
             Print("rooms.relay_p99_ms", await RelayAsync(server, 3000));
@@ -55,14 +57,29 @@ public static class ServerBench
         return 0;
     }
 
-    private static async Task Post(HttpClient http, int i)
+    private readonly record struct Mix(long Score, int Win, int Lose);
+
+    private static Mix Seed(int i) => new(50_000 + (uint)(i * 7919) % 20000, 0, 0);
+
+    /// <summary>Posts as the game sends them: after most runs the score is below the player's best and no online race
+    /// was played. One post in 50 beats the best, one in 20 carries a race result (a win or a loss).</summary>
+    private static Mix GamePost(int i) => new(
+        i % 50 == 0 ? 200_000 + i : (i * 31) % 50_000,
+        i % 40 == 0 ? 1 : 0,
+        i % 40 == 20 ? 1 : 0);
+
+    /// <summary>The write-heavy mix: every other post carries a race win and scores are uniform, so most posts must
+    /// be written. This was the only post mix before the game-like one; kept to watch the writer itself.</summary>
+    private static Mix WritePost(int i) => new((i * 31) % 100000, i % 2, 0);
+
+    private static async Task Post(HttpClient http, int i, Mix mix)
     {
         var player = (uint)(i * 7919) % 20000;
         using var content = new FormUrlEncodedContent(
         [
             new("table", "useKestrova"), new("idUser", "bench-" + player), new("name", "Player" + player), new("avatar", "Null"),
-            new("score", ((i * 31) % 100000).ToString(CultureInfo.InvariantCulture)), new("country", (player % 3) switch { 0 => "VN", 1 => "FR", _ => "Null" }),
-            new("win", (i % 2).ToString(CultureInfo.InvariantCulture)), new("lose", "0"), new("fail", "0"),
+            new("score", mix.Score.ToString(CultureInfo.InvariantCulture)), new("country", (player % 3) switch { 0 => "VN", 1 => "FR", _ => "Null" }),
+            new("win", mix.Win.ToString(CultureInfo.InvariantCulture)), new("lose", mix.Lose.ToString(CultureInfo.InvariantCulture)), new("fail", "0"),
         ]);
         using var response = await http.PostAsync("zelvanto/PostScoreKV.php", content);
         var body = await response.Content.ReadAsStringAsync();

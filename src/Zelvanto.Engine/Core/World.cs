@@ -164,8 +164,11 @@ public sealed class World
     internal void ActivateTree(GameObject go)
     {
         if (!go.activeSelf || go.isDestroyed) return;
-        foreach (var c in go.components.ToArray()) ActivateComponent(c);
-        foreach (var child in go.transform.children.ToArray()) ActivateTree(child.gameObject);
+        // Index loops rather than copies: showing and hiding pooled objects happens during play and must not allocate.
+        var components = go.components;
+        for (int i = 0; i < components.Count; i++) ActivateComponent(components[i]);
+        var children = go.transform.children;
+        for (int i = 0; i < children.Count; i++) ActivateTree(children[i].gameObject);
     }
 
     internal void ActivateComponent(Component c)

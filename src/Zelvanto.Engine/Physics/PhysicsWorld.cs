@@ -202,39 +202,53 @@ public sealed class PhysicsWorld
     private void SendTrigger(Collider self, Collider other, int kind)
     {
         if (self.isDestroyed || other.isDestroyed) return;
-        ForEachReceiver(self, b =>
+        int n = GatherReceivers(self);
+        for (int i = 0; i < n; i++)
         {
-            if (kind == 0) b.OnTriggerEnter(other);
-            else if (kind == 1) b.OnTriggerStay(other);
-            else b.OnTriggerExit(other);
-        });
+            if (_callbackScratch[i] is not Behaviour b || !b.isActiveAndEnabled) continue;
+            try
+            {
+                if (kind == 0) b.OnTriggerEnter(other);
+                else if (kind == 1) b.OnTriggerStay(other);
+                else b.OnTriggerExit(other);
+            }
+            catch (Exception e) { Log.Error($"Trigger callback of {b} failed: {e}"); }
+        }
     }
 
     private void SendCollision(Collider self, Collision c, int kind)
     {
         if (self.isDestroyed || c.collider.isDestroyed) return;
-        ForEachReceiver(self, b =>
-        {
-            if (kind == 0) b.OnCollisionEnter(c);
-            else if (kind == 1) b.OnCollisionStay(c);
-            else b.OnCollisionExit(c);
-        });
-    }
-
-    /// <summary>The behaviours on the collider's object, and on its body's object when that is another one.</summary>
-    private void ForEachReceiver(Collider self, Action<Behaviour> call)
-    {
-        _callbackScratch.Clear();
-        _callbackScratch.AddRange(self.gameObject.Components);
-        var body = self.attachedRigidbody;
-        if (body != null && body.gameObject != self.gameObject) _callbackScratch.AddRange(body.gameObject.Components);
-        int n = _callbackScratch.Count;
+        int n = GatherReceivers(self);
         for (int i = 0; i < n; i++)
         {
             if (_callbackScratch[i] is not Behaviour b || !b.isActiveAndEnabled) continue;
-            try { call(b); }
+            try
+            {
+                if (kind == 0) b.OnCollisionEnter(c);
+                else if (kind == 1) b.OnCollisionStay(c);
+                else b.OnCollisionExit(c);
+            }
             catch (Exception e) { Log.Error($"Contact callback of {b} failed: {e}"); }
         }
+    }
+
+    /// <summary>
+    /// Copies the receivers into a reused list (callbacks may add or remove components): the behaviours on the
+    /// collider's object, and on its body's object when that is another one.
+    /// </summary>
+    private int GatherReceivers(Collider self)
+    {
+        _callbackScratch.Clear();
+        var own = self.gameObject.Components;
+        for (int i = 0; i < own.Count; i++) _callbackScratch.Add(own[i]);
+        var body = self.attachedRigidbody;
+        if (body != null && body.gameObject != self.gameObject)
+        {
+            var theirs = body.gameObject.Components;
+            for (int i = 0; i < theirs.Count; i++) _callbackScratch.Add(theirs[i]);
+        }
+        return _callbackScratch.Count;
     }
 
     // ---- queries ----

@@ -1,3 +1,5 @@
+using Zelvanto.Engine.Rendering;
+
 namespace Zelvanto.Menus;
 
 /// <summary>
@@ -38,13 +40,13 @@ public static class AllLanguages
     public static readonly string[] listLangShort = table.LangShort;
 
     /// <summary>One flag picture per language, by position; the resources object fills it at start-up.</summary>
-    public static readonly List<object> listIconLang = [];
+    public static readonly List<Texture> listIconLang = [];
 
     /// <summary>One font per language for titles, buttons, values and short labels; the resources object fills it at start-up.</summary>
-    public static readonly List<object> listFontLangA = [];
+    public static readonly List<Font> listFontLangA = [];
 
     /// <summary>One font per language for longer notes and descriptions; the resources object fills it at start-up.</summary>
-    public static readonly List<object> listFontLangB = [];
+    public static readonly List<Font> listFontLangB = [];
     // Menus, settings and dialogs.
     public static readonly string[] menuWaitMoment = table.Text(nameof(menuWaitMoment));
     public static readonly string[] menuTapToPlay = table.Text(nameof(menuTapToPlay));

@@ -131,7 +131,9 @@ public static class ServerHost
                 storage.PostgresSchema),
             var other => throw new InvalidOperationException($"Zelvanto:Storage:Provider '{other}' is not sqlite or postgres."),
         };
-        return new SqlGameStore(dialect, sp.GetRequiredService<TimeProvider>(), sp.GetRequiredService<ILogger<SqlGameStore>>(), storage.MaxBatch);
+        var shared = storage.SharedDatabase ?? dialect is PostgresDialect;
+        return new SqlGameStore(dialect, sp.GetRequiredService<TimeProvider>(), sp.GetRequiredService<ILogger<SqlGameStore>>(), storage.MaxBatch,
+            ownsDatabase: !shared, rowCacheSize: storage.RowCacheSize);
     }
 
     private static void Configure(WebApplication app)

@@ -33,6 +33,15 @@ public sealed class StorageOptions
 
     /// <summary>Most posts written in one transaction by the group-commit writer.</summary>
     public int MaxBatch { get; set; } = 256;
+
+    /// <summary>Players whose last committed row is kept in memory so that a post changing nothing is answered
+    /// without a write; 0 turns that off.</summary>
+    public int RowCacheSize { get; set; } = 200_000;
+
+    /// <summary>True when other hosts write the same database. Then a post is only skipped on what can only grow
+    /// (a score not above the best, no race counts) and never because its name, avatar or country look unchanged.
+    /// Unset: true for PostgreSQL, false for SQLite (its file belongs to one host).</summary>
+    public bool? SharedDatabase { get; set; }
 }
 
 public sealed class ScoreOptions

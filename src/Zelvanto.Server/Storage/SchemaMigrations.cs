@@ -35,5 +35,13 @@ public static class SchemaMigrations
                 PRIMARY KEY (device_id, day, mission_id))
             """,
         ],
+        // 2: the race board breaks ties by when the race record was reached (race_at), not by the last post of
+        // any kind; its index covers the whole order and holds only players with races.
+        [
+            "ALTER TABLE scores ADD COLUMN race_at BIGINT NOT NULL DEFAULT 0",
+            "UPDATE scores SET race_at = updated_at",
+            "DROP INDEX ix_scores_race",
+            "CREATE INDEX ix_scores_race ON scores (board, wins DESC, losses, fails, race_at) WHERE wins > 0 OR losses > 0 OR fails > 0",
+        ],
     ];
 }

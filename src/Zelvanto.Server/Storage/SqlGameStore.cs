@@ -12,32 +12,65 @@ namespace Zelvanto.Server.Storage;
 /// only after its transaction committed. Every statement is parameterised.</summary>
 public sealed class SqlGameStore : IGameStore
 {
-    private const string UpsertSql = """
-        INSERT INTO scores AS s (board, device_id, name, avatar, country, best_score, score_at, wins, losses, fails, created_at, updated_at)
-        VALUES (@board, @device, @name, @avatar, @country, @score, @now, @wins, @losses, @fails, @now, @now)
-        ON CONFLICT (board, device_id) DO UPDATE SET
-            name = CASE WHEN excluded.name = 'Null' THEN s.name ELSE excluded.name END,
-            avatar = CASE WHEN excluded.avatar = 'Null' THEN s.avatar ELSE excluded.avatar END,
-            country = COALESCE(excluded.country, s.country),
-            score_at = CASE WHEN excluded.best_score > s.best_score THEN excluded.score_at ELSE s.score_at END,
-            best_score = CASE WHEN excluded.best_score > s.best_score THEN excluded.best_score ELSE s.best_score END,
-            wins = s.wins + excluded.wins,
-            losses = s.losses + excluded.losses,
-            fails = s.fails + excluded.fails,
-            updated_at = excluded.updated_at
+    private const string InsertSql = """
+        INSERT INTO scores AS s (board, device_id, name, avatar, country, best_score, score_at, wins, losses, fails, race_at, created_at, updated_at)
+        VALUES (@board, @device, @name, @avatar, @country, @score, @now, @wins, @losses, @fails, @now, @now, @now)
+        ON CONFLICT (board, device_id) DO UPDATE SET 
         """;
+
+    /// <summary>The upsert that assigns only the column groups in <paramref name="changes"/> (and the time of the
+    /// last stored change), so indexes over other columns are not rewritten. Every assignment is relative to the
+    /// stored row (kept when "Null", the larger score, added counts), so it is right whatever the row holds.</summary>
+    internal static string UpsertSql(ScoreChanges changes)
+    {
+        var set = new List<string>(10);
+        if (changes.HasFlag(ScoreChanges.Profile))
+        {
+            set.Add("name = CASE WHEN excluded.name = 'Null' THEN s.name ELSE excluded.name END");
+            set.Add("avatar = CASE WHEN excluded.avatar = 'Null' THEN s.avatar ELSE excluded.avatar END");
+        }
+        if (changes.HasFlag(ScoreChanges.Country)) set.Add("country = COALESCE(excluded.country, s.country)");
+        if (changes.HasFlag(ScoreChanges.Score))
+        {
+            set.Add("score_at = CASE WHEN excluded.best_score > s.best_score THEN excluded.score_at ELSE s.score_at END");
+            set.Add("best_score = CASE WHEN excluded.best_score > s.best_score THEN excluded.best_score ELSE s.best_score END");
+        }
+        if (changes.HasFlag(ScoreChanges.Race))
+        {
+            set.Add("wins = s.wins + excluded.wins");
+            set.Add("losses = s.losses + excluded.losses");
+            set.Add("fails = s.fails + excluded.fails");
+            set.Add("race_at = excluded.race_at");
+        }
+        set.Add("updated_at = excluded.updated_at");
+        // No RETURNING: in SQLite it costs several times the upsert itself; the writer works the row out instead.
+        return InsertSql + string.Join(", ", set);
+    }
+
+    private const string ReadRowSql = "SELECT best_score, name, avatar, country FROM scores WHERE board = @board AND device_id = @device";
 
     private readonly SqlDialect dialect;
     private readonly TimeProvider clock;
     private readonly ILogger logger;
     private readonly int maxBatch;
+    private readonly bool ownsDatabase;
+    private readonly StoredRowCache rows;
     private readonly Channel<PendingPost> queue;
+    private readonly bool skipUnchanged;
     private Task? writerLoop;
     private long generation;
 
-    public SqlGameStore(SqlDialect dialect, TimeProvider clock, ILogger<SqlGameStore> logger, int maxBatch = 256)
+    /// <param name="ownsDatabase">True when this host is the only writer of the scores table: then a post whose
+    /// name, avatar and country equal the committed ones can be answered without a write. With several hosts on one
+    /// database only what can only grow (the best score) is trusted.</param>
+    /// <param name="rowCacheSize">Players whose committed row is kept in memory; 0 turns skipping unchanged posts off.</param>
+    public SqlGameStore(SqlDialect dialect, TimeProvider clock, ILogger<SqlGameStore> logger, int maxBatch = 256,
+        bool ownsDatabase = false, int rowCacheSize = 200_000)
     {
         this.dialect = dialect;
+        this.ownsDatabase = ownsDatabase;
+        rows = new StoredRowCache(Math.Max(0, rowCacheSize));
+        skipUnchanged = rowCacheSize > 0;
         this.clock = clock;
         this.logger = logger;
         this.maxBatch = Math.Max(1, maxBatch);
@@ -86,6 +119,10 @@ public sealed class SqlGameStore : IGameStore
     public async Task PostScoreAsync(ScorePost post, CancellationToken ct)
     {
         if (writerLoop is null) throw new InvalidOperationException("The store is not initialised.");
+        // A post that changes nothing against a committed row is already stored: answer without a write.
+        if (skipUnchanged && rows.Find(post.Board, post.DeviceId) is { } known
+            && ScoreChangeRules.Of(post, known, ownsDatabase) == ScoreChanges.None)
+            return;
         var pending = new PendingPost(post, new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously));
         await queue.Writer.WriteAsync(pending, ct);
         await pending.Done.Task.WaitAsync(ct);
@@ -94,8 +131,8 @@ public sealed class SqlGameStore : IGameStore
     private async Task WriteLoopAsync()
     {
         var batch = new List<PendingPost>(maxBatch);
-        DbConnection? connection = null;
-        DbCommand? upsert = null;
+        var written = new Dictionary<(string, string), StoredRow>();
+        Upserts? upserts = null;
         try
         {
             while (await queue.Reader.WaitToReadAsync())
@@ -103,100 +140,174 @@ public sealed class SqlGameStore : IGameStore
                 while (batch.Count < maxBatch && queue.Reader.TryRead(out var next)) batch.Add(next);
                 try
                 {
-                    if (connection is null)
-                    {
-                        connection = dialect.CreateConnection();
-                        await connection.OpenAsync();
-                        foreach (var pragma in dialect.WriterPragmas) await ExecuteAsync(connection, null, pragma, default);
-                        upsert = CreateUpsert(connection);
-                    }
-                    await WriteBatchAsync(connection, upsert!, batch);
+                    upserts ??= await Upserts.OpenAsync(dialect);
+                    WriteBatch(upserts, batch, written);
+                    Publish(written);
                     foreach (var p in batch) p.Done.TrySetResult();
                 }
                 catch (Exception e) when (e is DbException or InvalidOperationException or IOException)
                 {
                     logger.LogError(e, "Storage {Provider}: a batch of {Count} posts failed; retrying one by one", dialect.Name, batch.Count);
-                    upsert?.Dispose();
-                    if (connection is not null) await connection.DisposeAsync();
-                    connection = null;
-                    upsert = null;
-                    await RetryOneByOneAsync(batch);
+                    // The commit may have landed or not: forget the cached rows rather than trust either.
+                    rows.Clear();
+                    if (upserts is not null) await upserts.DisposeAsync();
+                    upserts = null;
+                    await RetryOneByOneAsync(batch, written);
                 }
                 batch.Clear();
+                written.Clear();
             }
         }
         finally
         {
-            upsert?.Dispose();
-            if (connection is not null) await connection.DisposeAsync();
+            if (upserts is not null) await upserts.DisposeAsync();
         }
     }
 
-    private async Task RetryOneByOneAsync(List<PendingPost> batch)
+    private async Task RetryOneByOneAsync(List<PendingPost> batch, Dictionary<(string, string), StoredRow> written)
     {
         foreach (var p in batch)
         {
+            written.Clear();
             try
             {
-                await using var connection = dialect.CreateConnection();
-                await connection.OpenAsync();
-                await using var upsert = CreateUpsert(connection);
-                await WriteBatchAsync(connection, upsert, [p]);
+                await using var upserts = await Upserts.OpenAsync(dialect);
+                WriteBatch(upserts, [p], written);
+                Publish(written);
                 p.Done.TrySetResult();
             }
             catch (Exception e)
             {
+                rows.Clear();
                 p.Done.TrySetException(e);
             }
         }
     }
 
-    private static DbCommand CreateUpsert(DbConnection connection)
+    private void Publish(Dictionary<(string, string), StoredRow> written)
     {
-        var command = connection.CreateCommand();
-        command.CommandText = UpsertSql;
-        foreach (var name in new[] { "board", "device", "name", "avatar", "country" })
-        {
-            var p = command.CreateParameter();
-            p.ParameterName = name;
-            p.DbType = DbType.String;
-            command.Parameters.Add(p);
-        }
-        foreach (var name in new[] { "score", "now", "wins", "losses", "fails" })
-        {
-            var p = command.CreateParameter();
-            p.ParameterName = name;
-            p.DbType = DbType.Int64;
-            command.Parameters.Add(p);
-        }
-        return command;
+        if (!skipUnchanged) return;
+        foreach (var ((board, device), row) in written) rows.Set(board, device, row);
     }
 
     // Synchronous on purpose: this runs on the writer's own loop, and the providers' async paths only add overhead here.
-    private Task WriteBatchAsync(DbConnection connection, DbCommand upsert, IReadOnlyList<PendingPost> batch)
+    private void WriteBatch(Upserts upserts, IReadOnlyList<PendingPost> batch, Dictionary<(string, string), StoredRow> written)
     {
-        using var transaction = connection.BeginTransaction();
-        upsert.Transaction = transaction;
+        using var transaction = upserts.Connection.BeginTransaction();
         var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
+        var wrote = false;
         foreach (var pending in batch)
         {
             var post = pending.Post;
-            upsert.Parameters["board"].Value = post.Board;
-            upsert.Parameters["device"].Value = post.DeviceId;
-            upsert.Parameters["name"].Value = post.Name;
-            upsert.Parameters["avatar"].Value = post.Avatar;
-            upsert.Parameters["country"].Value = (object?)post.Country ?? DBNull.Value;
-            upsert.Parameters["score"].Value = post.Score;
-            upsert.Parameters["now"].Value = now;
-            upsert.Parameters["wins"].Value = (long)post.Wins;
-            upsert.Parameters["losses"].Value = (long)post.Losses;
-            upsert.Parameters["fails"].Value = (long)post.Fails;
+            var key = (post.Board, post.DeviceId);
+            // The row as this transaction left it, else as last committed; posts of one player run in order.
+            var known = written.TryGetValue(key, out var mine) ? mine : skipUnchanged ? rows.Find(post.Board, post.DeviceId) : null;
+            var changes = ScoreChangeRules.Of(post, known, ownsDatabase);
+            if (known is not null && changes == ScoreChanges.None) continue;
+            var upsert = upserts.For(changes, transaction);
+            var values = upsert.Parameters;
+            values[0].Value = post.Board;
+            values[1].Value = post.DeviceId;
+            values[2].Value = post.Name;
+            values[3].Value = post.Avatar;
+            values[4].Value = (object?)post.Country ?? DBNull.Value;
+            values[5].Value = post.Score;
+            values[6].Value = now;
+            values[7].Value = (long)post.Wins;
+            values[8].Value = (long)post.Losses;
+            values[9].Value = (long)post.Fails;
             upsert.ExecuteNonQuery();
+            if (skipUnchanged) written[key] = known is null ? upserts.ReadRow(post, transaction) : StoredAfter(known, post);
+            wrote = true;
         }
         transaction.Commit();
-        upsert.Transaction = null;
-        Interlocked.Increment(ref generation);
-        return Task.CompletedTask;
+        if (wrote) Interlocked.Increment(ref generation);
+    }
+
+    /// <summary>The row after <paramref name="post"/> was applied to <paramref name="known"/>, by the upsert's rules.</summary>
+    internal static StoredRow StoredAfter(StoredRow known, ScorePost post) => new(
+        Math.Max(known.BestScore, post.Score),
+        post.Name == "Null" ? known.Name : post.Name,
+        post.Avatar == "Null" ? known.Avatar : post.Avatar,
+        post.Country ?? known.Country);
+
+    /// <summary>The writer's connection and its prepared upserts, one per combination of changed column groups.</summary>
+    private sealed class Upserts(DbConnection connection) : IAsyncDisposable
+    {
+        private readonly DbCommand?[] commands = new DbCommand?[(int)ScoreChanges.All + 1];
+
+        private DbCommand? read;
+
+        public DbConnection Connection => connection;
+
+        /// <summary>The row as the current transaction holds it (used when the cache does not know the player).</summary>
+        public StoredRow ReadRow(ScorePost post, DbTransaction transaction)
+        {
+            if (read is null)
+            {
+                read = connection.CreateCommand();
+                read.CommandText = ReadRowSql;
+                read.Transaction = transaction;
+                Add(read, "board", DbType.String);
+                Add(read, "device", DbType.String);
+                read.Prepare();
+            }
+            read.Transaction = transaction;
+            read.Parameters[0].Value = post.Board;
+            read.Parameters[1].Value = post.DeviceId;
+            using var reader = read.ExecuteReader();
+            if (!reader.Read()) throw new InvalidOperationException("A score row just written is missing.");
+            return new StoredRow(reader.GetInt64(0), reader.GetString(1), reader.GetString(2), reader.IsDBNull(3) ? null : reader.GetString(3));
+        }
+
+        public static async Task<Upserts> OpenAsync(SqlDialect dialect)
+        {
+            var connection = dialect.CreateConnection();
+            try
+            {
+                await connection.OpenAsync();
+                foreach (var pragma in dialect.WriterPragmas) await ExecuteAsync(connection, null, pragma, default);
+                return new Upserts(connection);
+            }
+            catch
+            {
+                await connection.DisposeAsync();
+                throw;
+            }
+        }
+
+        public DbCommand For(ScoreChanges changes, DbTransaction transaction)
+        {
+            if (commands[(int)changes] is { } ready)
+            {
+                ready.Transaction = transaction;
+                return ready;
+            }
+            var command = connection.CreateCommand();
+            command.CommandText = UpsertSql(changes);
+            command.Transaction = transaction;
+            // Order matters: WriteBatch sets the values by position.
+            foreach (var name in new[] { "board", "device", "name", "avatar", "country" }) Add(command, name, DbType.String);
+            foreach (var name in new[] { "score", "now", "wins", "losses", "fails" }) Add(command, name, DbType.Int64);
+            // Parsed once per connection (SQLite keeps a command's statement anyway; PostgreSQL needs asking).
+            command.Prepare();
+            return commands[(int)changes] = command;
+        }
+
+        private static void Add(DbCommand command, string name, DbType type)
+        {
+            var p = command.CreateParameter();
+            p.ParameterName = name;
+            p.DbType = type;
+            command.Parameters.Add(p);
+        }
+
+        public async ValueTask DisposeAsync()
+        {
+            foreach (var c in commands) c?.Dispose();
+            read?.Dispose();
+            await connection.DisposeAsync();
+        }
     }
 
     public async Task<IReadOnlyList<BoardRow>> GetBoardAsync(BoardKind kind, string board, string? country, int limit, CancellationToken ct)
@@ -219,7 +330,7 @@ public sealed class SqlGameStore : IGameStore
             _ => """
                 SELECT name, avatar, wins FROM scores
                 WHERE board = @board AND (wins > 0 OR losses > 0 OR fails > 0)
-                ORDER BY wins DESC, losses, fails, updated_at, device_id LIMIT @limit
+                ORDER BY wins DESC, losses, fails, race_at, device_id LIMIT @limit
                 """,
         };
         AddParameter(command, "board", board);

@@ -13,12 +13,18 @@ public sealed class TestServer : IAsyncDisposable
 
     private readonly string folder;
     private readonly string? schema;
+    private readonly string provider;
+    private readonly Dictionary<string, string?> values;
+    private readonly bool ownsStore;
 
-    private TestServer(LocalServer server, string folder, string? schema)
+    private TestServer(LocalServer server, string provider, string folder, string? schema, Dictionary<string, string?> values, bool ownsStore)
     {
         Server = server;
+        this.provider = provider;
         this.folder = folder;
         this.schema = schema;
+        this.values = values;
+        this.ownsStore = ownsStore;
         Http = new HttpClient { BaseAddress = server.BaseAddress };
     }
 
@@ -34,8 +40,10 @@ public sealed class TestServer : IAsyncDisposable
     public static void SkipUnlessAvailable(string provider) =>
         Skip.If(provider == "postgres" && PostgresConnection is null, $"{PostgresVariable} is not set: no PostgreSQL server for this run");
 
+    /// <param name="beforeStart">Runs on the still empty store (the SQLite file, or the PostgreSQL schema as search path)
+    /// before the host starts, e.g. to lay down an older schema.</param>
     public static async Task<TestServer> StartAsync(string provider = "sqlite", IDictionary<string, string?>? settings = null,
-        Action<WebApplicationBuilder>? configure = null)
+        Action<WebApplicationBuilder>? configure = null, Func<System.Data.Common.DbConnection, Task>? beforeStart = null)
     {
         SkipUnlessAvailable(provider);
         var folder = Path.Combine(Path.GetTempPath(), "zelvanto-test-" + Guid.NewGuid().ToString("N"));
@@ -53,12 +61,46 @@ public sealed class TestServer : IAsyncDisposable
             values["Zelvanto:Storage:PostgresSchema"] = schema;
         }
         if (settings is not null) foreach (var (k, v) in settings) values[k] = v;
+        if (beforeStart is not null)
+        {
+            await using var connection = await OpenStoreAsync(provider, folder, schema);
+            await beforeStart(connection);
+        }
         var server = await ServerHost.StartLocalAsync(folder, 0, builder =>
         {
             builder.Configuration.AddInMemoryCollection(values);
             configure?.Invoke(builder);
         });
-        return new TestServer(server, folder, schema);
+        return new TestServer(server, provider, folder, schema, values, ownsStore: true);
+    }
+
+    /// <summary>A second host on the same database (its own port and memory), as when several servers share PostgreSQL.
+    /// The first host still owns the store and cleans it up.</summary>
+    public async Task<TestServer> StartPeerAsync()
+    {
+        var server = await ServerHost.StartLocalAsync(folder, 0, builder => builder.Configuration.AddInMemoryCollection(values));
+        return new TestServer(server, provider, folder, schema, values, ownsStore: false);
+    }
+
+    private static async Task<System.Data.Common.DbConnection> OpenStoreAsync(string provider, string folder, string? schema)
+    {
+        if (provider != "postgres")
+        {
+            Directory.CreateDirectory(folder);
+            var sqlite = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Path.Combine(folder, "zelvanto.db") + ";Pooling=false");
+            await sqlite.OpenAsync();
+            return sqlite;
+        }
+        await using (var admin = new NpgsqlConnection(PostgresConnection))
+        {
+            await admin.OpenAsync();
+            await using var create = admin.CreateCommand();
+            create.CommandText = $"CREATE SCHEMA \"{schema}\"";
+            await create.ExecuteNonQueryAsync();
+        }
+        var postgres = new NpgsqlConnection(new NpgsqlConnectionStringBuilder(PostgresConnection) { SearchPath = schema, Pooling = false }.ConnectionString);
+        await postgres.OpenAsync();
+        return postgres;
     }
 
     public async Task<(int Status, string Body)> PostAsync(string script, string body, string contentType = "application/x-www-form-urlencoded")
@@ -90,6 +132,7 @@ public sealed class TestServer : IAsyncDisposable
     {
         Http.Dispose();
         await Server.DisposeAsync();
+        if (!ownsStore) return;
         if (schema is not null)
         {
             await using var connection = new NpgsqlConnection(PostgresConnection);

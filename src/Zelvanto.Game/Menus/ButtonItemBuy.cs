@@ -1,0 +1,81 @@
+using Zelvanto.Engine.Core;
+using Zelvanto.Engine.UI;
+using Zelvanto.State;
+
+namespace Zelvanto.Menus;
+
+/// <summary>
+/// A quick-use button of the run HUD for a consumable in stock: "headStart" or "scoreBooster". Children: "Number"
+/// (the count left), "Icon" and "IconLock" (the lock shown while the head start may not be used).
+/// </summary>
+public sealed class ButtonItemBuy : Behaviour, IQuickUseButton
+{
+    public string codeItem = "";
+
+    string IQuickUseButton.codeItem => codeItem;
+
+    // Listeners are not copied with a template, so each copy wires its own press.
+    protected override void Awake() => gameObject.GetComponent<Button>()?.AddListener(ClickButton);
+
+    public void ClickButton()
+    {
+        if (Modules.statusGame != StatusGame.play) return;
+        if (codeItem == "headStart")
+        {
+            if (!Modules.allowUseHoverbike) return;
+            if (Modules.gameGuide == "YES")
+            {
+                if (Modules.stepGuide != 5) return;
+                Modules.stepGuide = 6;
+                var guide = Modules.panelGameGuide;
+                var text = UiKit.ChildLabel(guide, "TextGuide");
+                if (text != null) text.text = AllLanguages.playBeginMove[Modules.indexLanguage];
+                var icon = guide?.transform.Find("IconItemBuy")?.gameObject.GetComponent<Image>();
+                if (icon != null) icon.enabled = false;
+                Modules.gameGuide = "NO";
+                Modules.SaveGameGuide();
+                Invoke(nameof(RemoveGuide), 1f);
+            }
+            if (Modules.totalHeadStart < 1) return;
+            Modules.totalHeadStart--;
+            Modules.SaveHeadStart();
+            Use(TypeItems.hoverbike, Modules.totalHeadStart);
+        }
+        else if (codeItem == "scoreBooster")
+        {
+            if (Modules.gameGuide == "YES" || Modules.totalScoreBooster < 1) return;
+            Modules.totalScoreBooster--;
+            Modules.SaveScoreBooster();
+            Use(TypeItems.scoreBooster, Modules.totalScoreBooster);
+        }
+    }
+
+    private void Use(TypeItems item, int left)
+    {
+        var number = UiKit.ChildLabel(gameObject, "Number");
+        if (number != null) number.text = left.ToString();
+        var hero = Modules.mainCharacter;
+        hero?.GetComponent<IMenuHero>()?.RunFunctionItem(item, hero.transform.position.X, true);
+        if (left == 0) PanelAnimation.Trigger(gameObject, PanelAnimation.TriClose);
+        AddForeDown();
+    }
+
+    /// <summary>Moves the other quick-use buttons out of view: one boost per run.</summary>
+    public void AddForeDown()
+    {
+        var parent = transform.parent;
+        if (parent == null) return;
+        foreach (var child in parent.Children)
+        {
+            var other = child.gameObject.GetComponent<ButtonItemBuy>();
+            if (other == null || other == this || other.codeItem == codeItem) continue;
+            PanelAnimation.Trigger(child.gameObject, PanelAnimation.TriClose);
+        }
+    }
+
+    public void RemoveGuide()
+    {
+        Modules.panelGameGuide?.SetActive(false);
+        PageMainGame.Instance?.ShowMissionsChallenge();
+    }
+}

@@ -1,0 +1,279 @@
+using System.Numerics;
+using Zelvanto.Engine.Animation;
+using Zelvanto.Engine.Core;
+using Zelvanto.Engine.Maths;
+using Zelvanto.Engine.UI;
+using Zelvanto.Icons;
+
+namespace Zelvanto.Menus;
+
+/// <summary>
+/// Builds the main page's UI on the 480×800 canvas and wires it to the page: the menu overlay (balances, free
+/// rewards, missions and challenge, the four page buttons, the pulsing "Tap to play"), the run HUD (pause, score,
+/// multiplier, coins, the next score to beat, quick-use buttons, mission and challenge panels, the tutorial) and the
+/// language list dialog.
+/// </summary>
+public static class MainPageLayout
+{
+    private static readonly Vector2 TopLeft = new(0, 1), Top = new(0.5f, 1), TopRight = new(1, 1);
+    private static readonly Vector2 Left = new(0, 0.5f), Center = new(0.5f, 0.5f), Right = new(1, 0.5f);
+    private static readonly Vector2 BottomLeft = new(0, 0), Bottom = new(0.5f, 0), BottomRight = new(1, 0);
+
+    public static GameObject Build(PageMainGame page)
+    {
+        var canvas = UiKit.Canvas("CanvasMain");
+        var root = canvas.transform;
+
+        page.containMainGame = UiKit.Group("ContainMainGame", root);
+        page.containHeroConstruct = Hidden(UiKit.Group("ContainHeroConstruct", root));
+        page.containAchievement = Hidden(UiKit.Group("ContainAchievement", root));
+        page.containShopItem = Hidden(UiKit.Group("ContainShopItem", root));
+        page.containHighScore = Hidden(UiKit.Group("ContainHighScore", root));
+        page.containOpenBox = Hidden(UiKit.Group("ContainOpenBox", root));
+
+        BuildMenu(page, page.containMainGame.transform);
+        BuildHud(page, page.containMainGame.transform);
+        BuildLanguageList(page, root);
+        return canvas;
+    }
+
+    private static GameObject Hidden(GameObject go)
+    {
+        go.SetActive(false);
+        return go;
+    }
+
+    // ---- the menu overlay ----
+
+    private static void BuildMenu(PageMainGame page, Transform parent)
+    {
+        var menu = UiKit.Group("ContainUIMenu", parent);
+        page.containUIMenu = menu;
+        var m = menu.transform;
+
+        // The play area: a tap anywhere not on a button starts the run.
+        var tap = new GameObject("ButtonTapPlay", m);
+        tap.AddComponent<RectTransform>().Stretch();
+        tap.AddComponent<Image>().color = Color.clear;
+        tap.AddComponent<Button>().AddListener(page.ButtonTapPlayClick);
+
+        // Top bar: balances, the language flag and settings.
+        UiKit.Box("TopBar", m, Top, Vector2.Zero, new Vector2(480, 74), Color.FromBytes(10, 14, 34, 150)).rectTransform.pivot = Top;
+        page.textTotalKeys = Balance(m, "BalanceKeys", GameIcons.Key, new Vector2(16, -14));
+        page.textTotalSkis = Balance(m, "BalanceSkis", GameIcons.Hoverboard, new Vector2(156, -14));
+        Pivot(UiKit.Button("ButtonLanguage", m, TopRight, new Vector2(-78, -12), new Vector2(52, 50), UiKit.ButtonDark, GameIcons.Flag(0), null, page.ButtonLanguageClick), TopRight);
+        Pivot(UiKit.Button("ButtonSetting", m, TopRight, new Vector2(-14, -12), new Vector2(52, 50), UiKit.ButtonDark, GameIcons.Settings, null, page.ButtonSettingClick), TopRight);
+
+        // Left column: missions and challenge.
+        page.textButMission = Caption(Pivot(UiKit.Button("ButtonMissions", m, Left, new Vector2(14, 150), new Vector2(96, 96), UiKit.ButtonGreen, GameIcons.Missions, "MISSIONS", page.ButtonMissionsClick), Left));
+        page.textButChallenge = Caption(Pivot(UiKit.Button("ButtonChallenge", m, Left, new Vector2(14, 40), new Vector2(96, 96), UiKit.ButtonBerry, GameIcons.Challenge, "CHALLENGE", page.ButtonChallengeClick), Left));
+
+        // Right column: the free hoverboard and keys, with counters that count in.
+        var skis = Pivot(UiKit.Button("ButtonGetSkis", m, Right, new Vector2(-14, 150), new Vector2(96, 96), UiKit.ButtonBlue, GameIcons.Hoverboard, null, page.ButtonSkisMenuClick), Right);
+        page.parentSkis = skis.gameObject;
+        page.textSkis = Counter(skis.transform);
+        var keys = Pivot(UiKit.Button("ButtonGetKeys", m, Right, new Vector2(-14, 40), new Vector2(96, 96), UiKit.ButtonOrange, GameIcons.Key, null, page.ButtonKeyMenuClick), Right);
+        page.parentKey = keys.gameObject;
+        page.textKey = Counter(keys.transform);
+        page.textNoteGetFree = UiKit.Text("TextNoteGetFree", m, "", Right, new Vector2(-14, -32), new Vector2(150, 40), 16, null, TextAnchor.MiddleRight, bold: false);
+        Pivot(page.textNoteGetFree.rectTransform, Right);
+
+        // The call to play.
+        var tapText = UiKit.Text("TextTapToPlay", m, "", Bottom, new Vector2(0, 250), new Vector2(420, 64), 44, Color.white);
+        tapText.gradient = (Color.white, Color.FromBytes(200, 230, 255));
+        page.textTapToPlay = tapText;
+        tapText.gameObject.AddComponent<PulseScale>();
+        UiKit.Icon("IconTapHand", m, GameIcons.Play, Bottom, new Vector2(0, 310), 52, UiKit.TextGold);
+
+        // Bottom row: the four pages.
+        float w = 108, gap = 8, x0 = -(w * 1.5f + gap * 1.5f);
+        page.textButTopRun = Caption(UiKit.Button("ButtonRanking", m, Bottom, new Vector2(x0, 70), new Vector2(w, 104), UiKit.ButtonViolet, GameIcons.Ranking, "TOP RUN", page.ButtonRankingClick));
+        page.textButHero = Caption(UiKit.Button("ButtonHero", m, Bottom, new Vector2(x0 + (w + gap), 70), new Vector2(w, 104), UiKit.ButtonBlue, GameIcons.Hero, "HERO", page.ButtonHeroClick));
+        page.textButShop = Caption(UiKit.Button("ButtonShop", m, Bottom, new Vector2(x0 + 2 * (w + gap), 70), new Vector2(w, 104), UiKit.ButtonOrange, GameIcons.Shop, "SHOP", page.ButtonShopClick));
+        page.textButOnline = Caption(UiKit.Button("ButtonOnline", m, Bottom, new Vector2(x0 + 3 * (w + gap), 70), new Vector2(w, 104), UiKit.ButtonGreen, GameIcons.Online, "ONLINE", page.ButtonOnlineClick));
+    }
+
+    private static Label Balance(Transform parent, string name, Engine.Rendering.Texture icon, Vector2 offset)
+    {
+        var pill = UiKit.Box(name, parent, TopLeft, offset, new Vector2(128, 46), Color.FromBytes(0, 0, 0, 130), 23);
+        pill.rectTransform.pivot = TopLeft;
+        UiKit.Icon("Icon", pill.transform, icon, Left, new Vector2(26, 0), 40);
+        return UiKit.Text("Text", pill.transform, "0", Right, new Vector2(-44, 0), new Vector2(76, 40), 26, Color.white, TextAnchor.MiddleRight);
+    }
+
+    private static Label Counter(Transform button)
+    {
+        var badge = UiKit.Box("Badge", button, TopRight, new Vector2(6, 6), new Vector2(46, 30), UiKit.ButtonBerry, 15);
+        badge.rectTransform.pivot = TopRight;
+        return UiKit.Text("Text", badge.transform, "0", Center, Vector2.Zero, new Vector2(42, 28), 18);
+    }
+
+    private static T Pivot<T>(T c, Vector2 pivot) where T : Component
+    {
+        var rt = c.gameObject.GetComponent<RectTransform>()!;
+        rt.pivot = pivot;
+        return c;
+    }
+
+    private static Label? Caption(Button b) => UiKit.ChildLabel(b.gameObject, "Face/Text");
+
+    // ---- the run HUD ----
+
+    private static void BuildHud(PageMainGame page, Transform parent)
+    {
+        var hud = Hidden(UiKit.Group("ContainUIPlay", parent));
+        page.containUIPlay = hud;
+        var h = hud.transform;
+
+        var pause = UiKit.Button("ButtonPause", h, TopLeft, new Vector2(14, -14), new Vector2(60, 60), UiKit.ButtonDark, GameIcons.Pause, null, page.ButtonPauseGameClick);
+        Pivot(pause, TopLeft);
+        page.buttonPause = pause.gameObject;
+
+        var scoreBox = UiKit.Box("PanelScore", h, Top, new Vector2(0, -14), new Vector2(220, 56), Color.FromBytes(0, 0, 0, 140), 28);
+        scoreBox.rectTransform.pivot = Top;
+        page.textScorePlay = UiKit.Text("TextScorePlay", scoreBox.transform, "0000000", Center, Vector2.Zero, new Vector2(200, 50), 36, Color.white);
+        var multiplier = UiKit.Box("PanelXPoint", h, Top, new Vector2(126, -18), new Vector2(64, 48), UiKit.ButtonBerry, 16);
+        multiplier.rectTransform.pivot = new Vector2(0, 1);
+        page.textXPointPlay = UiKit.Text("TextXPointPlay", multiplier.transform, "x1", Center, Vector2.Zero, new Vector2(60, 44), 28, Color.white);
+
+        var coins = UiKit.Box("PanelCoins", h, TopRight, new Vector2(-14, -14), new Vector2(140, 52), Color.FromBytes(0, 0, 0, 140), 26);
+        coins.rectTransform.pivot = TopRight;
+        UiKit.Icon("Icon", coins.transform, GameIcons.Coin, Left, new Vector2(28, 0), 42);
+        page.textCoinPlay = UiKit.Text("TextCoinPlay", coins.transform, "0", Right, new Vector2(-50, 0), new Vector2(84, 46), 30, UiKit.TextGold, TextAnchor.MiddleRight);
+
+        // The next score to beat.
+        var high = UiKit.Box("PanelHighScoreNow", h, Top, new Vector2(0, -80), new Vector2(240, 56), Color.FromBytes(0, 0, 0, 120), 28);
+        high.rectTransform.pivot = Top;
+        UiKit.Icon("Avatar", high.transform, GameIcons.AvatarNull, Left, new Vector2(30, 0), 44);
+        page.textHighScore = UiKit.Text("TextNeed", high.transform, "", Right, new Vector2(-56, 10), new Vector2(170, 24), 20, UiKit.TextGold);
+        UiKit.Text("TextHighScore", high.transform, "", Right, new Vector2(-56, -12), new Vector2(170, 22), 16, Color.white);
+        page.panelHighScoreNow = Hidden(high.gameObject);
+        page.panelViewEnemy = Hidden(UiKit.Box("PanelViewEnemy", h, TopRight, new Vector2(-14, -80), new Vector2(120, 180), Color.FromBytes(0, 0, 0, 160), 12).gameObject);
+
+        // Quick-use buttons stack upward from the lower left.
+        page.containButtonBuy = UiKit.Group("ContainButtonBuy", h, BottomLeft, new Vector2(70, 150), new Vector2(1, 1));
+        page.panelShowBuyItems = BuildQuickUseTemplate(h);
+        page.containMesItems = UiKit.Group("ContainMesItems", h, Right, new Vector2(-70, 60), new Vector2(1, 1));
+        page.containEffectAddPoint = UiKit.Group("ContainEffectAddPoint", h);
+        page.panelShowEatItemsLeft = BuildItemTimerTemplate(h, "PanelShowEatItemsLeft");
+        page.panelShowEatItemsRight = BuildItemTimerTemplate(h, "PanelShowEatItemsRight");
+        var add = UiKit.Group("PanelEffectAddPoint", h, Center, Vector2.Zero, new Vector2(160, 50));
+        UiKit.Text("TextXPoint", add.transform, "+1", Center, Vector2.Zero, new Vector2(160, 50), 34, UiKit.TextGold);
+        page.panelEffectAddPoint = Hidden(add);
+
+        page.panelMissions = Hidden(BuildGoalPanel(h, "PanelMissions", "IconMissions", "TextMissions", GameIcons.Missions, new Vector2(14, -90)));
+        page.panelChallenge = Hidden(BuildGoalPanel(h, "PanelChallenge", "IconChallenge", "TextChallenge", GameIcons.Challenge, new Vector2(14, -150)));
+
+        var bonus = UiKit.Group("PanelBonus", h, Center, new Vector2(0, 120), new Vector2(300, 140));
+        UiKit.Box("Background", bonus.transform, Center, Vector2.Zero, new Vector2(300, 140), UiKit.Panel, 24);
+        var content = UiKit.Group("Content", bonus.transform, Center, Vector2.Zero, new Vector2(300, 140));
+        UiKit.Icon("Icon", content.transform, GameIcons.Gift, Left, new Vector2(60, -6), 80);
+        UiKit.Text("TextAmount", content.transform, "", Right, new Vector2(-90, -10), new Vector2(160, 50), 36, UiKit.TextGold);
+        UiKit.Text("TextTitle", content.transform, "", Top, new Vector2(0, -22), new Vector2(280, 36), 26);
+        page.panelBonus = Hidden(bonus);
+
+        page.panelCrackGlass = Hidden(UiKit.Box("PanelCrackGlass", h, Center, Vector2.Zero, new Vector2(1400, 1400), Color.white.WithAlpha(0.18f)).gameObject);
+        page.panelBGEffectBonus = Hidden(UiKit.Box("PanelBGEffectBonus", h, Center, Vector2.Zero, new Vector2(1400, 1400), Color.FromBytes(120, 60, 200, 90)).gameObject);
+        page.panelTextEffectBonus = Hidden(UiKit.Text("PanelTextEffectBonus", h, "", Center, new Vector2(0, 120), new Vector2(440, 120), 56, UiKit.TextGold).gameObject);
+        page.panelTextEffectWinLose = Hidden(UiKit.Text("PanelTextEffectWinLose", h, "", Center, new Vector2(0, 120), new Vector2(440, 140), 64, UiKit.TextGold).gameObject);
+        page.parentResultOnline = Hidden(UiKit.Group("ParentResultOnline", h));
+
+        BuildGuide(page, h);
+    }
+
+    private static GameObject BuildGoalPanel(Transform parent, string name, string iconName, string textName, Engine.Rendering.Texture icon, Vector2 offset)
+    {
+        var panel = UiKit.Box(name, parent, TopLeft, offset, new Vector2(150, 50), Color.FromBytes(0, 0, 0, 140), 25);
+        panel.rectTransform.pivot = TopLeft;
+        UiKit.Icon(iconName, panel.transform, icon, Left, new Vector2(26, 0), 38);
+        var holder = UiKit.Group(textName, panel.transform, Right, new Vector2(-50, 0), new Vector2(96, 44));
+        UiKit.Text(textName, holder.transform, "", Center, Vector2.Zero, new Vector2(96, 44), 24);
+        return panel.gameObject;
+    }
+
+    /// <summary>The template of one quick-use button: the icon, the count and the lock.</summary>
+    private static GameObject BuildQuickUseTemplate(Transform parent)
+    {
+        var b = UiKit.Button("PanelShowBuyItems", parent, Center, Vector2.Zero, new Vector2(100, 100), UiKit.ButtonViolet, null, null, static () => { });
+        b.RemoveAllListeners();
+        var go = b.gameObject;
+        UiKit.Icon("Icon", go.transform, null, Center, new Vector2(0, 4), 66);
+        var badge = UiKit.Box("Badge", go.transform, TopRight, new Vector2(8, 8), new Vector2(40, 32), UiKit.ButtonBerry, 16);
+        badge.rectTransform.pivot = TopRight;
+        UiKit.Text("Number", badge.transform, "0", Center, Vector2.Zero, new Vector2(36, 28), 20).gameObject.name = "Number";
+        // "Number" is looked up as a direct child: keep the label there and the badge behind it.
+        var number = badge.transform.Find("Number")!;
+        number.SetParent(go.transform, false);
+        number.gameObject.GetComponent<RectTransform>()!.Anchor(TopRight, new Vector2(6, 6), new Vector2(40, 32));
+
+        var lockIcon = UiKit.Box("IconLock", go.transform, Center, Vector2.Zero, new Vector2(100, 100), Color.FromBytes(0, 0, 0, 150), 28);
+        lockIcon.enabled = false;
+        UiKit.Icon("Lock", lockIcon.transform, GameIcons.Lock, Center, Vector2.Zero, 56).gameObject.SetActive(false);
+        go.AddComponent<ButtonItemBuy>();
+        PanelAnimation.Attach(go);
+        go.SetActive(false);
+        return go;
+    }
+
+    /// <summary>The template of a running power-up's timer: icon, time bar and count.</summary>
+    private static GameObject BuildItemTimerTemplate(Transform parent, string name)
+    {
+        var panel = UiKit.Box(name, parent, Center, Vector2.Zero, new Vector2(150, 56), Color.FromBytes(0, 0, 0, 150), 28);
+        UiKit.Icon("Icon", panel.transform, null, Left, new Vector2(30, 0), 44);
+        var back = UiKit.Box("RunTimeBack", panel.transform, Right, new Vector2(-50, 0), new Vector2(84, 14), Color.FromBytes(255, 255, 255, 50), 7);
+        var bar = UiKit.Box("RunTime", panel.transform, Right, new Vector2(-50, 0), new Vector2(84, 14), UiKit.ButtonGreen, 7);
+        bar.type = ImageType.Filled;
+        bar.sprite = GameIcons.White9;
+        _ = back;
+        UiKit.Text("Number", panel.transform, "", Right, new Vector2(-50, 18), new Vector2(84, 22), 16);
+        PanelAnimation.Attach(panel.gameObject);
+        panel.gameObject.SetActive(false);
+        return panel.gameObject;
+    }
+
+    private static void BuildGuide(PageMainGame page, Transform parent)
+    {
+        var guide = UiKit.Group("PanelGameGuide", parent);
+        var g = guide.transform;
+        UiKit.Box("Shade", g, Center, new Vector2(0, -40), new Vector2(420, 120), Color.FromBytes(0, 0, 0, 120), 30);
+        UiKit.Text("TextGuide", g, "", Center, new Vector2(0, -40), new Vector2(400, 100), 40, Color.white);
+        var arrow = UiKit.Icon("ArrowGuide", g, GameIcons.Arrow, Center, new Vector2(0, 70), 110, UiKit.TextGold);
+        arrow.gameObject.AddComponent<PulseScale>().amount = 0.12f;
+        UiKit.Icon("FingerGuide", g, GameIcons.Hero, Center, new Vector2(0, 70), 60).gameObject.SetActive(false);
+        var icon = UiKit.Icon("IconItemBuy", g, GameIcons.HeadStart, BottomLeft, new Vector2(180, 150), 70);
+        icon.enabled = false;
+        page.panelGameGuide = Hidden(guide);
+    }
+
+    // ---- the language list ----
+
+    private static void BuildLanguageList(PageMainGame page, Transform root)
+    {
+        var dialog = UiKit.Dialog("ListLanguageBox", root, new Vector2(400, 640), "LANGUAGE", out var title, out var body);
+        var list = dialog.AddComponent<MessageListLanguage>();
+        list.textTitle = title;
+        UiKit.Button("ButtonClose", body, TopRight, new Vector2(-14, -14), new Vector2(52, 50), UiKit.ButtonBerry, GameIcons.Close, null, list.CloseListLanguage)
+            .gameObject.GetComponent<RectTransform>()!.pivot = TopRight;
+
+        var view = UiKit.Box("ScrollView", body, Top, new Vector2(0, -86), new Vector2(372, 540), Color.FromBytes(0, 0, 0, 60), 18, catchPointer: true);
+        view.rectTransform.pivot = Top;
+        view.gameObject.AddComponent<RectMask>();
+        var content = new GameObject("Content", view.transform);
+        var contentRect = content.AddComponent<RectTransform>();
+        var scroll = view.gameObject.AddComponent<ScrollList>();
+        scroll.content = contentRect;
+        scroll.spacing = 8;
+
+        var item = UiKit.Button("Item", content.transform, Top, Vector2.Zero, new Vector2(352, 64), UiKit.PanelLight, null, null, static () => { });
+        item.RemoveAllListeners();
+        UiKit.Icon("Avatar", item.transform, null, Left, new Vector2(44, 0), 56);
+        var name = UiKit.Text("Name", item.transform, "", Left, new Vector2(90, 0), new Vector2(200, 48), 28, Color.white, TextAnchor.MiddleLeft);
+        name.rectTransform.pivot = Left;
+        var tick = UiKit.Icon("Selected", item.transform, GameIcons.Missions, Right, new Vector2(-36, 0), 36);
+        tick.gameObject.SetActive(false);
+        item.gameObject.AddComponent<ButtonLanguage>();
+
+        list.contentList = content;
+        page.listLanguageBox = dialog;
+    }
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Zelvanto.Engine.Core;
+using Zelvanto.Engine.Hosting;
+using Zelvanto.Engine.UI;
+using Zelvanto.State;
+
+namespace Zelvanto.Menus;
+
+/// <summary>
+/// The language list dialog: one entry per supported language, each with its flag and its name in its own script.
+/// A choice stores the settings, re-labels the open screens and closes the list; the back key closes it unchanged.
+/// </summary>
+public sealed class MessageListLanguage : Behaviour
+{
+    public GameObject? settingBox;
+    public GameObject? pauseBox;
+    /// <summary>The scrolling container of the entries; it holds one template entry named "Item".</summary>
+    public GameObject? contentList;
+    public Label? textTitle;
+
+    public void StartShowMessage()
+    {
+        int current = Modules.indexLanguage;
+        if (textTitle != null)
+        {
+            textTitle.font = LanguageFonts.ForA(current);
+            textTitle.text = AllLanguages.menuLanguage[current];
+        }
+        if (contentList == null) return;
+        var template = contentList.transform.Find("Item")?.gameObject;
+        if (template == null)
+        {
+            Log.Error("Scene configuration: the language list has no template entry \"Item\".");
+            return;
+        }
+        // Entries of an earlier opening go at once, so the list never holds them twice.
+        foreach (var child in contentList.transform.Children.ToArray())
+            if (child.gameObject.name != "Item") GameObject.DestroyImmediate(child.gameObject);
+
+        for (int i = 0; i < AllLanguages.listLanguage.Length; i++)
+        {
+            if (!AllLanguages.listSupport[i]) continue;
+            var entry = i == 0 ? template : Instantiate(template, contentList.transform);
+            if (i > 0) entry.name = "Item" + AllLanguages.listLangShort[i];
+            entry.SetActive(true);
+            if (i < AllLanguages.listIconLang.Count)
+            {
+                var avatar = entry.transform.Find("Avatar")?.gameObject.GetComponent<Image>();
+                if (avatar != null) avatar.sprite = AllLanguages.listIconLang[i];
+            }
+            var name = UiKit.ChildLabel(entry, "Name");
+            if (name != null)
+            {
+                name.font = LanguageFonts.ForA(i);
+                name.text = AllLanguages.listLanguage[i];
+            }
+            var button = entry.GetComponent<ButtonLanguage>() ?? entry.AddComponent<ButtonLanguage>();
+            button.indexLang = i;
+            button.listLanguageBox = gameObject;
+            var press = entry.GetComponent<Button>();
+            if (press != null)
+            {
+                press.RemoveAllListeners();
+                press.AddListener(button.ClickButton);
+            }
+            MarkCurrent(entry, i == current);
+        }
+        contentList.GetComponentInParent<ScrollList>()?.LayoutRows();
+    }
+
+    private static void MarkCurrent(GameObject entry, bool current)
+    {
+        var tick = entry.transform.Find("Selected");
+        tick?.gameObject.SetActive(current);
+    }
+
+    public void ChangeLanguage(int indexLang)
+    {
+        if (indexLang < 0 || indexLang >= AllLanguages.listLanguage.Length) return;
+        Modules.indexLanguage = indexLang;
+        Modules.SaveSettingValue();
+        settingBox?.GetComponent<ISettingDialog>()?.StartShowMessage();
+        pauseBox?.GetComponent<IPauseDialog>()?.UpdateLanguages();
+        PageMainGame.Instance?.ChangeAllLanguage();
+        CloseListLanguage();
+    }
+
+    public void CloseListLanguage()
+    {
+        PanelAnimation.Close(gameObject);
+        Modules.PlayAudioClipFree(Modules.audioButton, false);
+    }
+
+    protected override void Update()
+    {
+        if (Input.backKeyDown && !gameObject.GetComponent<Zelvanto.Engine.Animation.Animator>()!.IsInState(PanelAnimation.StateClose)) CloseListLanguage();
+    }
+}

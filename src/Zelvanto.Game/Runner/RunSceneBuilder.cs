@@ -1,0 +1,148 @@
+using System.Numerics;
+using Zelvanto.Engine.Core;
+using Zelvanto.Engine.Maths;
+using Zelvanto.Engine.Physics;
+using Zelvanto.Engine.Rendering;
+using Zelvanto.Models;
+using Zelvanto.State;
+
+namespace Zelvanto.Runner;
+
+/// <summary>
+/// Builds a small run scene in the current world: the follow camera, the curved horizon, the hero with its body,
+/// model, clips and shadow, the pursuer's model, the gesture input and a practice track. The full game scene adds
+/// the menus and the streamed track around the same pieces.
+/// </summary>
+public static class RunSceneBuilder
+{
+    /// <summary>The default runner's motion tunables: lane change in about 0.2 s, a 5-unit jump in about 1 s.</summary>
+    public static void ConfigureRunner(HeroController hero)
+    {
+        hero.numSpeedAni = 3;
+        hero.numSpeedAct = 2;
+        hero.speedMoveLeftRight = 12;
+        hero.speedMoveBack = 8;
+        hero.speedJumpNormal = 7;
+        hero.speedJumpPower = 8;
+        hero.speedJumpRocket = 6;
+        hero.speedJumpJumper = 8;
+        hero.speedJumpCable = 6;
+        hero.speedJumpBonus = 6;
+    }
+
+    public static RunScene Build(bool randomObstacles = false)
+    {
+        RunLayers.EnsureDefined();
+        var root = new GameObject("Run");
+
+        var camObject = new GameObject("Main Camera", root.transform);
+        var camera = camObject.AddComponent<Camera>();
+        camera.isMain = true;
+        camera.fieldOfView = 62;
+        var cameraController = camObject.AddComponent<CameraController>();
+        cameraController.ResetPointAngle();
+
+        var curvedObject = new GameObject("CurvedWorld", root.transform);
+        var curved = curvedObject.AddComponent<CurvedController>();
+
+        var hero = BuildHero(root.transform);
+        hero.cameraController = cameraController;
+        Modules.mainCharacter = hero.gameObject;
+
+        var chaser = new GameObject("Chaser", root.transform);
+        chaser.transform.position = new Vector3(0, 0, -5.5f);
+        ChaserModel.Build(chaser.transform);
+
+        var gestures = new GameObject("Gestures", root.transform).AddComponent<GestureController>();
+
+        var trackObject = new GameObject("PracticeTrack", root.transform);
+        var practice = trackObject.AddComponent<PracticeTrack>();
+        practice.randomObstacles = randomObstacles;
+        practice.Build();
+
+        return new RunScene
+        {
+            root = root, hero = hero, cameraController = cameraController, camera = camera, gestures = gestures,
+            curved = curved, chaser = chaser, practice = practice,
+        };
+    }
+
+    /// <summary>The runner: body and collider on the hero layer, ray point, model with clips, board template and shadow.</summary>
+    public static HeroController BuildHero(Transform? parent)
+    {
+        var go = new GameObject("Hero", parent) { layer = RunLayers.HeroLayer };
+        var rb = go.AddComponent<Rigidbody>();
+        rb.interpolation = RigidbodyInterpolation.Interpolate;
+
+        var col = new GameObject("Collider", go.transform) { layer = RunLayers.HeroLayer };
+        col.transform.localPosition = new Vector3(0, 1, 0);
+        col.transform.localScale = new Vector3(1, 2, 0.8f);
+        col.AddComponent<BoxCollider>();
+
+        var ray = new GameObject("PointCheckRay", go.transform) { layer = RunLayers.HeroLayer };
+        ray.transform.localPosition = new Vector3(0, 1, 0);
+
+        var model = HeroModel.Build(go.transform);
+        var hero = go.AddComponent<HeroController>();
+        ConfigureRunner(hero);
+        hero.aniHero = model.GetComponent<Engine.Animation.ClipPlayer>();
+        hero.SetupClips(HeroModel.Clips);
+        hero.myCollider = col;
+        hero.pointCheckRay = ray;
+
+        var templates = new GameObject("Templates", go.transform);
+        templates.SetActive(false);
+        hero.mySkis = BoardModel.Build(templates.transform);
+
+        var shadow = go.AddComponent<ShadowFixed>();
+        shadow.pointRaycast = ray;
+        shadow.colliderAllow = LayerMask.GetMask(RunLayers.Terrain, RunLayers.Barrier);
+        shadow.fakeShadow = BuildShadowTemplate(templates.transform);
+        return hero;
+    }
+
+    private static GameObject BuildShadowTemplate(Transform parent)
+    {
+        var shadow = new GameObject("Shadow", parent);
+        var b = new MeshBuilder();
+        b.Cylinder(Vector3.Zero, 0.6f, 0.02f, new Color(0, 0, 0, 0.45f), 16);
+        var r = shadow.AddComponent<MeshRenderer>();
+        r.mesh = b.Build("BlobShadow");
+        r.material = new Material("BlobShadow") { color = Color.white, transparent = true, unlit = true };
+        r.castShadows = false;
+        shadow.transform.localScale = new Vector3(1, 1, 1.3f);
+        return shadow;
+    }
+
+    /// <summary>Clears the run state and starts a run at once: the hero runs, the camera follows.</summary>
+    public static void StartRun(RunScene scene)
+    {
+        ResetRunState();
+        Modules.mainCharacter = scene.hero.gameObject;
+        scene.practice?.Clear();
+        var t = scene.hero.transform;
+        t.position = new Vector3(0, 0, 0);
+        Modules.statusGame = StatusGame.play;
+        scene.hero.ReStart();
+        scene.cameraController.CallStart();
+        scene.cameraController.BeginFollow(scene.hero.gameObject);
+    }
+
+    /// <summary>The run state a new run begins with (the part of the game's reset that needs no menus).</summary>
+    public static void ResetRunState()
+    {
+        Modules.statusGame = StatusGame.menu;
+        Modules.startBonusRoad = false;
+        Modules.speedGame = 0.78f;
+        Modules.speedAddMoreUse = 1;
+        Modules.scorePlayer = 0;
+        Modules.coinPlayer = 0;
+        Modules.xPointPlayer = 1;
+        Modules.numberXpoint = 1;
+        Modules.useSkis = Modules.usePower = Modules.useMagnet = Modules.useRocket = false;
+        Modules.useJumper = Modules.useXPoint = Modules.useCable = Modules.useBonus = false;
+        Modules.allowUseHoverbike = true;
+        Modules.distanceEnemy = 1;
+        Modules.timeSaveMe = 0;
+    }
+}

@@ -1,0 +1,17 @@
+namespace Zelvanto.Scenes;
+
+/// <summary>How the program wants the game started: by the window, the headless host or a test.</summary>
+public sealed class GameOptions
+{
+    /// <summary>The autoplay player runs the hero (demo and soak runs).</summary>
+    public bool autoplay;
+
+    /// <summary>Seeds the one random source so that the same seed and input give the same run; none keeps the current seed.</summary>
+    public int? seed;
+
+    /// <summary>A two-letter language code ("EN", "VN", …) that overrides the stored choice for this launch only; none keeps it.</summary>
+    public string? languageCode;
+
+    /// <summary>The scene loaded when the pools are ready.</summary>
+    public string nameSceneLoad = GameBootstrap.MainSceneName;
+}

@@ -1,0 +1,45 @@
+using Zelvanto.Engine.Animation;
+using Zelvanto.Engine.Maths;
+using Zelvanto.Engine.UI;
+using Zelvanto.Menus;
+using Zelvanto.State;
+
+namespace Zelvanto.Track;
+
+/// <summary>The banner shown when the bonus road turns forward.</summary>
+public static class BonusRoadBanner
+{
+    public static readonly Color EndColor = new(1f, 0.59f, 0f, 1f);
+
+    /// <summary>Shows the banner of the given kind (the game uses 2), unless a banner of kind 0 or 1 is already up.</summary>
+    public static void ShowMessageBonusRoad(int typeMessage)
+    {
+        var banner = Modules.panelTextEffectBonus;
+        if (banner == null) return;
+        if (banner.activeSelf && (Modules.oldTypeMessage == 0 || Modules.oldTypeMessage == 1)) return;
+        banner.SetActive(true);
+        int lang = Modules.indexLanguage;
+        if (banner.transform.childCount > 1)
+        {
+            var holder = banner.transform.GetChild(1);
+            SetText(holder, 0, Pick(AllLanguages.playBonus, lang), lang);
+            SetText(holder, 1, Pick(AllLanguages.playRoad, lang), lang);
+        }
+        var clips = banner.GetComponent<ClipPlayer>();
+        clips?.Play("TextEffectBonusRoadRun");
+        Modules.oldTypeMessage = typeMessage;
+    }
+
+    private static string Pick(string[] texts, int lang) => lang >= 0 && lang < texts.Length ? texts[lang] : texts.Length > 0 ? texts[0] : "";
+
+    private static void SetText(Engine.Core.Transform holder, int index, string text, int lang)
+    {
+        if (index >= holder.childCount) return;
+        var label = holder.GetChild(index).gameObject.GetComponent<Label>();
+        if (label == null) return;
+        label.text = text;
+        if (lang >= 0 && lang < AllLanguages.listFontLangA.Count) label.font = AllLanguages.listFontLangA[lang];
+        var top = label.gradient?.top ?? label.color;
+        label.gradient = (top, EndColor);
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Zelvanto.Engine.Core;
+using Zelvanto.Engine.Physics;
+using Zelvanto.State;
+
+namespace Zelvanto.Track;
+
+/// <summary>A coin on its way to a magnet: detached from the track, uncollectable by touch, counted when it arrives.</summary>
+public class MoveToMagnet : Behaviour
+{
+    public GameObject? myMagnet;
+    public float speedMove = 0.1f;
+    public float radiusEnd = 0.1f;
+    public Transform? oldParent;
+    [NonCopied] private bool _detached;
+    [NonCopied] private bool _done;
+
+    protected override void Start() => Detach();
+
+    private void Detach()
+    {
+        if (_detached) return;
+        _detached = true;
+        oldParent = transform.parent;
+        transform.SetParent(null, true);
+        var col = GetComponent<Collider>();
+        if (col != null) col.enabled = false;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (_done) return;
+        Detach();
+        if (myMagnet == null || myMagnet.isDestroyed || !myMagnet.activeInHierarchy || Modules.statusGame == StatusGame.over)
+        {
+            GiveBack();
+            return;
+        }
+        var target = myMagnet.transform.position;
+        var p = transform.position;
+        var delta = target - p;
+        float dist = delta.Length();
+        if (dist > radiusEnd)
+        {
+            transform.position = dist <= speedMove ? target : p + delta / dist * speedMove;
+            return;
+        }
+        HighItemsController.Current?.PlayEffectEatCoins(p);
+        Modules.coinPlayer++;
+        if (Modules.textCoinPlay != null) Modules.textCoinPlay.text = Modules.coinPlayer.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        GiveBack();
+    }
+
+    /// <summary>Back onto its piece, collectable again, reset and hidden until its piece is laid anew.</summary>
+    private void GiveBack()
+    {
+        _done = true;
+        if (oldParent != null && !oldParent.isDestroyed) transform.SetParent(oldParent, true);
+        var col = GetComponent<Collider>();
+        if (col != null) col.enabled = true;
+        GetComponent<ItemInformation>()?.ResetItem();
+        Destroy(this);
+        gameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,104 @@
+using Zelvanto.Track;
+
+namespace Zelvanto.Game.Tests.Track;
+
+[Collection("Game state")]
+public class TrackDataTests
+{
+    [Fact]
+    public void Shipped_track_loads_with_enough_variety_and_every_piece_passable()
+    {
+        var data = TrackFixture.Shipped();
+        Assert.True(data.pieces.Count >= 24);
+        Assert.True(data.scenes.Count(s => !s.bonus) >= 3);
+        Assert.True(data.scenes.Count(s => s.bonus) >= 2);
+        foreach (var p in data.pieces) Assert.Null(TrackPassability.Check(p));
+        var kinds = data.pieces.SelectMany(p => p.objects).SelectMany(o => o.other == null ? new[] { o } : new[] { o, o.other }).ToList();
+        foreach (var k in new[] { "low", "bar", "block", "train", "coins" }) Assert.Contains(kinds, o => o.kind == k);
+        Assert.Contains(kinds, o => o.kind == "train" && o.speed < 0);
+        Assert.Contains(kinds, o => o.kind == "train" && o.ramp);
+        Assert.Contains(data.pieces, p => p.tunnel);
+        foreach (var item in new[] { "key", "sneaker", "magnet", "jetpack", "trampoline", "xpoint", "hoverboard", "scoreBooster", "headStart",
+                     "mysteryBox", "hoverbike", "balloon", "missions", "challenge", "nextGate", "roadBonus", "boxBonus" })
+            Assert.Contains(kinds, o => o.kind == "item" && o.item == item);
+    }
+
+    public static TheoryData<string, string, string> BadEntries => new()
+    {
+        { "code", "\"\"", "piece 0: field 'code'" },
+        { "length", "5", "piece 'P0': field 'length'" },
+        { "percentRan", "140", "piece 'P0': field 'percentRan'" },
+        { "floor", "\"ice\"", "piece 'P0': field 'floor'" },
+        { "replacements", "[\"NOPE\"]", "piece 'P0': field 'replacements' names the unknown piece 'NOPE'" },
+        { "objects", "[{\"kind\":\"rocket\"}]", "piece 'P0' object 0 (rocket): field 'kind'" },
+        { "objects", "[{\"kind\":\"low\",\"lane\":2,\"z\":5}]", "piece 'P0' object 0 (low): field 'lane'" },
+        { "objects", "[{\"kind\":\"train\",\"z\":5,\"length\":40}]", "piece 'P0' object 0 (train): field 'length' runs past" },
+        { "objects", "[{\"kind\":\"train\",\"z\":5,\"length\":10,\"ramp\":true}]", "piece 'P0' object 0 (train): field 'ramp' needs" },
+        { "objects", "[{\"kind\":\"item\",\"item\":\"laser\",\"z\":5}]", "piece 'P0' object 0 (item): field 'item'" },
+        { "objects", "[{\"kind\":\"coins\",\"z\":5,\"speed\":1,\"colour\":2}]", "colour" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadEntries))]
+    public void A_bad_entry_is_rejected_naming_the_entry_and_the_field(string field, string value, string expected)
+    {
+        string json = "{\"scenes\":[{\"name\":\"a\",\"codes\":[\"P0\",\"P0\",\"P0\",\"P0\",\"P0\"]},{\"name\":\"b\",\"codes\":[\"P0\",\"P0\",\"P0\",\"P0\",\"P0\"]},"
+            + "{\"name\":\"c\",\"bonus\":true,\"codes\":[\"P0\",\"P0\",\"P0\",\"P0\",\"P0\"]}],"
+            + "\"pieces\":[{\"code\":\"P0\",\"length\":30,\"" + field + "\":" + value + "}]}";
+        var e = Assert.Throws<TrackDataException>(() => TrackDataLoader.Parse(json));
+        Assert.Contains(e.problems, m => m.Contains(expected));
+    }
+
+    [Fact]
+    public void Scene_errors_name_the_scene()
+    {
+        var d = TrackFixture.Simple();
+        d.scenes[1].codes.Add("GHOST");
+        d.scenes.RemoveAt(2);
+        var problems = TrackDataLoader.Validate(d);
+        Assert.Contains(problems, m => m.StartsWith("scene 1 ('two'): field 'codes' names the unknown piece 'GHOST'"));
+        Assert.Contains("scenes: at least one bonus scene is needed", problems);
+    }
+
+    public static TheoryData<string, string?> Layouts => new()
+    {
+        // lanes blocked everywhere at depth 20
+        { "block:-1:20:4,block:0:20:4,block:1:20:4", "slice 20" },
+        // a barrier to jump and a bar to roll under in the same lane and slice, the others blocked
+        { "low:0:20,bar:0:20,block:-1:18:6,block:1:18:6", "slice 20" },
+        // the open lane jumps from left to right with no overlap
+        { "block:0:10:10,block:1:10:5,block:-1:15:5", "slice 15 (depth 15-16) can only be reached by an instant lane change" },
+        // a train driving toward the hero sweeps its lane from the near end
+        { "train:0:20:20:-0.3,block:-1:5:3,block:1:5:3", "slice 5" },
+        { "block:0:28:2", "slice 29 (depth 29-30) (the end) must leave all three lanes open" },
+        { "block:0:0:3,block:1:0:3", "slice 0 (depth 0-1) (the start) must leave at least two lanes open" },
+        // passable: staggered blocks, a ramp train, jumps and rolls in different lanes
+        { "block:-1:2:4,block:0:10:4,block:1:18:4", null },
+        { "train:0:12:15:0:ramp,block:-1:12:15,block:1:12:15", null },
+        { "low:-1:10,bar:0:10,low:1:10", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void Passability_names_the_piece_and_the_first_closed_slice(string layout, string? expected)
+    {
+        var piece = new TrackPieceData { code = "T1", length = 30 };
+        foreach (var entry in layout.Split(','))
+        {
+            var f = entry.Split(':');
+            var o = new TrackObjectData { kind = f[0], lane = int.Parse(f[1]), z = float.Parse(f[2], System.Globalization.CultureInfo.InvariantCulture) };
+            if (f.Length > 3) o.length = float.Parse(f[3], System.Globalization.CultureInfo.InvariantCulture);
+            if (f.Length > 4) o.speed = float.Parse(f[4], System.Globalization.CultureInfo.InvariantCulture);
+            if (f.Length > 5) o.ramp = true;
+            piece.objects.Add(o);
+        }
+        var result = TrackPassability.Check(piece);
+        if (expected == null) Assert.Null(result);
+        else
+        {
+            Assert.NotNull(result);
+            Assert.StartsWith("piece 'T1':", result);
+            Assert.Contains(expected, result);
+        }
+    }
+}
