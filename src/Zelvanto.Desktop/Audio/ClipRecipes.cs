@@ -91,20 +91,30 @@ public static class ClipRecipes
     }
 
     /// <summary>
-    /// A loop: a lead of eighth notes, a bass on the beat following the chord roots, a soft kick and hats. Notes
-    /// that would run past the end wrap to the start, so the loop has no gap.
+    /// A loop: a lead of eighth notes, a bass on the beat following the chord roots, a soft pad, a kick and hats.
+    /// The tempo is nudged so that whole bars fill the clip exactly, and notes that would run past the end wrap to
+    /// the start, so the loop has neither a gap nor a stumble.
     /// </summary>
     private static void Music(Synth s, float L, int bpm, int[] lead, int[] bassRoots)
     {
-        float beat = 60f / bpm, eighth = beat / 2f;
-        int steps = (int)(L / eighth);
+        float bar = 4f * 60f / bpm;
+        int bars = Math.Max(1, (int)MathF.Round(L / bar));
+        bar = L / bars;
+        float beat = bar / 4f, eighth = beat / 2f;
+        int steps = bars * 8;
+        for (int b = 0; b < bars; b++)
+        {
+            int root = bassRoots[b % bassRoots.Length];
+            foreach (int interval in new[] { 12, 16, 19 })
+                Wrap(s, L, b * bar, bar + 0.15f, (at, d) => s.Note(at, d, root + interval, Wave.Triangle, 0.045f, 0.08f, 0.15f));
+        }
         for (int i = 0; i < steps; i++)
         {
             float t = i * eighth;
-            int bar = i / 8;
-            int root = bassRoots[bar % bassRoots.Length];
+            int barIndex = i / 8;
+            int root = bassRoots[barIndex % bassRoots.Length];
             if (i % 2 == 0) Wrap(s, L, t, beat * 0.9f, (at, d) => s.Note(at, d, root - (i % 4 == 2 ? -7 : 0), Wave.Triangle, 0.32f, 0.005f, 0.1f));
-            int note = lead[i % lead.Length] + (bar % 4 == 3 && i % 8 >= 4 ? 2 : 0);
+            int note = lead[i % lead.Length] + (barIndex % 4 == 3 && i % 8 >= 4 ? 2 : 0);
             if (i % 8 != 7) Wrap(s, L, t, eighth * 0.85f, (at, d) => s.Note(at, d, note, Wave.Square, 0.09f, 0.004f, 0.06f).Note(at, d, note + 12, Wave.Sine, 0.05f, 0.004f, 0.06f));
             if (i % 4 == 0) s.Tone(t, 0.16f, 120, 45, Wave.Sine, 0.45f, 0.001f, 0.12f);
             if (i % 4 == 2) s.Noise(t, 0.12f, 0.16f, 0.5f, 0.3f, 0.001f, 0.1f);

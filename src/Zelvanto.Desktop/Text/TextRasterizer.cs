@@ -206,7 +206,7 @@ public sealed class TextRasterizer : IDisposable
     /// direction around them, else the line's), each run into pieces of one face and colour. A right-to-left line
     /// lays its runs from the right.
     /// </summary>
-    private ShapedLine ShapeLine(string text, SKColor[] colors, int start, int end, SKTypeface face, float px)
+    internal ShapedLine ShapeLine(string text, SKColor[] colors, int start, int end, SKTypeface face, float px)
     {
         var line = new ShapedLine();
         if (end <= start) return line;
