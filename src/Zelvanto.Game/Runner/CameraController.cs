@@ -11,7 +11,7 @@ namespace Zelvanto.Runner;
 /// smoothing, a fixed offset and a lag the hero changes by situation (jumps, flights, crashes). Under ceilings the
 /// camera rises only part of the way the hero climbs, so a roof does not throw the view upward.
 /// </summary>
-public sealed class CameraController : Behaviour
+public sealed class CameraController : Behaviour, Zelvanto.Menus.IMenuCamera
 {
     public float timeFollow = 0.25f;
     public float originTimeFollow = 0.25f;

@@ -103,6 +103,9 @@ public sealed class PracticeTrack : Behaviour
         }
     }
 
+    /// <summary>Whether an object belongs to this track's own obstacles (they are pooled, not simply hidden).</summary>
+    public bool Owns(GameObject o) => o.transform.IsChildOf(transform);
+
     private void Release(int i)
     {
         var o = live[i];

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Zelvanto.Engine.Hosting;
+using Zelvanto.Engine.Physics;
+using Zelvanto.Runner;
+using Zelvanto.State;
+using Zelvanto.Track;
+
+namespace Zelvanto.Autoplay;
+
+/// <summary>How one autoplayed run ended.</summary>
+public readonly record struct AutoplayResult(float score, float seconds, bool crashed, int swipes);
+
+/// <summary>
+/// A headless run played by the <see cref="AutoPlayer"/>: a fresh world and scene, played until the first crash or
+/// a time cap; after a crash it can revive the hero (clearing the obstacles around, as a revive does) and go on.
+/// Tests, benchmarks and the window's demo mode use it for long runs.
+/// </summary>
+public sealed class AutoplaySession
+{
+    public HeadlessHost host { get; }
+    public RunScene scene { get; }
+    public AutoPlayer player { get; }
+    private readonly Collider[] _clear = new Collider[256];
+
+    public AutoplaySession(int seed, bool freshState = true)
+    {
+        if (freshState) Modules.ResetToInitialValues();
+        host = new HeadlessHost(width: 480, height: 800, seed: seed);
+        Modules.gameGuide = "NO";
+        scene = RunSceneBuilder.Build(randomObstacles: true);
+        player = scene.root.AddComponent<AutoPlayer>();
+        player.hero = scene.hero;
+        player.gestures = scene.gestures;
+        if (scene.practice != null) player.trackBaseSpeed = scene.practice.baseSpeed;
+        RunSceneBuilder.StartRun(scene);
+    }
+
+    public bool over => Modules.statusGame == StatusGame.over;
+
+    /// <summary>Plays until the hero crashes or <paramref name="maxSeconds"/> of game time have passed.</summary>
+    public AutoplayResult PlayUntilCrash(float maxSeconds)
+    {
+        double start = host.world.time;
+        int swipesBefore = player.swipes;
+        while (!over && host.world.time - start < maxSeconds) host.Step();
+        return new AutoplayResult(Modules.scorePlayer, (float)(host.world.time - start), over, player.swipes - swipesBefore);
+    }
+
+    /// <summary>Brings the hero back after a crash: obstacles around are cleared and the run goes on in play.</summary>
+    public void Revive()
+    {
+        var hero = scene.hero;
+        hero.CancelInvoke();
+        scene.practice?.ClearNear(Modules.rangeReborn * Modules.speedGame);
+        int n = Physics.OverlapSphereNonAlloc(hero.transform.position, Modules.rangeReborn * Modules.speedGame, _clear, LayerMask.GetMask(TrackLayers.Barrier));
+        for (int i = 0; i < n; i++)
+        {
+            var b = _clear[i].gameObject.GetComponent<BarrierInformation>();
+            if (b != null && !b.neverDestroy && b.parentBarrier != null && !scene.practice!.Owns(b.gameObject)) b.parentBarrier.SetActive(false);
+        }
+        Array.Clear(_clear, 0, n);
+        Modules.distanceEnemy = 2;
+        Modules.speedAddMoreUse = 1;
+        var p = hero.transform.position;
+        hero.transform.position = new Vector3(0, MathF.Max(p.Y, 0), 0);
+        Modules.statusGame = StatusGame.play;
+        hero.ReStart();
+    }
+}
