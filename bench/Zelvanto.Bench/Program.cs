@@ -7,6 +7,7 @@ public static class Program
     {
         // Each benchmark registers here: "run", "frame", "server".
         ["server"] = Server.ServerBench.Run,
+        ["frame"] = Frame.FrameBench.Run,
     };
 
     public static int Main(string[] args)
