@@ -8,6 +8,7 @@ public static class Program
         // Each benchmark registers here: "run", "frame", "server".
         ["server"] = Server.ServerBench.Run,
         ["run"] = Run.RunBench.Run,
+        ["frame"] = Frame.FrameBench.Run,
     };
 
     public static int Main(string[] args)

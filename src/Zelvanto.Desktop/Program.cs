@@ -1,10 +1,32 @@
+using Zelvanto.Engine.Core;
+
 namespace Zelvanto.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("The window is not built yet.");
-        return 1;
+        var options = DesktopOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine($"Zelvanto: {error}");
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return 2;
+        }
+        if (options.showHelp)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            return 0;
+        }
+        Log.Sink = static line => Console.Error.WriteLine(line);
+        try
+        {
+            return new GameWindow(options).Run();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Zelvanto stopped on an error: {e}");
+            return 1;
+        }
     }
 }

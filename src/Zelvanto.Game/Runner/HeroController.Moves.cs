@@ -227,7 +227,8 @@ public sealed partial class HeroController
     private void SetFallJumpHero()
     {
         RemoveSpeedSlow();
-        if (Modules.useRocket || Modules.useCable) return; // a flight holds its altitude while it lasts
+        if (HoldBonusApex()) return; // the bonus lift waits at the top for the reveal
+        if (FlightTimerRunning()) return; // a jetpack or hoverbike holds its altitude while its timer runs
         float dt = Time.deltaTime;
         if (Modules.useJumper)
         {

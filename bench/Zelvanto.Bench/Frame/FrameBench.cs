@@ -1,0 +1,78 @@
+using System.Globalization;
+using Zelvanto.Desktop;
+using Zelvanto.Engine.Core;
+
+namespace Zelvanto.Bench.Frame;
+
+/// <summary>
+/// Opens the real window, lets the game play itself and reports frame work times (stepping the world, drawing and
+/// presenting; the wait for the next frame is left out), draw calls and managed bytes allocated per frame. The
+/// first seconds are warm-up (uploads, first rasterised labels) and are not counted.
+/// Options: --seconds N (default 60), --warmup N (default 3), --size WxH (default 540x900).
+/// </summary>
+public static class FrameBench
+{
+    public static int Run(string[] args)
+    {
+        double seconds = 60, warmup = 3;
+        string size = "540x900";
+        for (int i = 0; i + 1 < args.Length; i += 2)
+        {
+            switch (args[i])
+            {
+                case "--seconds": seconds = double.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                case "--warmup": warmup = double.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                case "--size": size = args[i + 1]; break;
+                default: Console.Error.WriteLine($"frame: unknown option {args[i]}"); return 2;
+            }
+        }
+        var options = DesktopOptions.Parse(["--autoplay", "--seconds", (seconds + warmup).ToString(CultureInfo.InvariantCulture), "--size", size, "--seed", "1"], out var error);
+        if (options == null) { Console.Error.WriteLine($"frame: {error}"); return 2; }
+
+        var recorder = new Recorder(warmup, (int)((seconds + warmup) * 240) + 1000);
+        Log.Sink = static line => { if (line.StartsWith("[error]", StringComparison.Ordinal)) Console.Error.WriteLine(line); };
+        int code = new GameWindow(options, recorder).Run();
+        if (code != 0) { Console.Error.WriteLine($"frame: the window exited with code {code}"); return code; }
+        return recorder.Print();
+    }
+
+    /// <summary>Keeps the figures in arrays sized up front, so recording allocates nothing during the run.</summary>
+    private sealed class Recorder(double warmupSeconds, int capacity) : IFrameObserver
+    {
+        private readonly double[] _work = new double[capacity];
+        private readonly int[] _calls = new int[capacity];
+        private int _count;
+        private long _bytesAtStart = -1, _bytesAtEnd;
+        private System.Diagnostics.Stopwatch? _started;
+
+        public void OnFrame(in FrameReport report)
+        {
+            _started ??= System.Diagnostics.Stopwatch.StartNew();
+            if (_started.Elapsed.TotalSeconds < warmupSeconds) return;
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            if (_bytesAtStart < 0) { _bytesAtStart = bytes; return; }
+            if (_count >= _work.Length) return;
+            _work[_count] = report.workMs;
+            _calls[_count] = report.drawCalls;
+            _count++;
+            _bytesAtEnd = bytes;
+        }
+
+        public int Print()
+        {
+            if (_count == 0) { Console.Error.WriteLine("frame: no frames were measured"); return 1; }
+            var work = _work[.._count];
+            Array.Sort(work);
+            double P(double q) => work[Math.Min(work.Length - 1, (int)Math.Ceiling(q * work.Length) - 1)];
+            double calls = 0;
+            for (int i = 0; i < _count; i++) calls += _calls[i];
+            var inv = CultureInfo.InvariantCulture;
+            Console.WriteLine($"frame.frames: {_count}");
+            Console.WriteLine(string.Format(inv, "frame.p50_ms: {0:0.00}", P(0.50)));
+            Console.WriteLine(string.Format(inv, "frame.p99_ms: {0:0.00}", P(0.99)));
+            Console.WriteLine(string.Format(inv, "frame.draw_calls: {0:0}", calls / _count));
+            Console.WriteLine(string.Format(inv, "frame.alloc_per_frame: {0:0}", (double)(_bytesAtEnd - _bytesAtStart) / _count));
+            return 0;
+        }
+    }
+}

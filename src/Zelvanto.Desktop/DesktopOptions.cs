@@ -1,0 +1,121 @@
+using System.Globalization;
+
+namespace Zelvanto.Desktop;
+
+/// <summary>What the player (or a script) asked for on the command line.</summary>
+public sealed class DesktopOptions
+{
+    public static readonly string[] LanguageCodes = ["EN", "RU", "FR", "DE", "ES", "PT", "SA", "JP", "KR", "CN", "VN"];
+
+    public bool autoplay;
+    /// <summary>Quit after this many seconds of real time; null runs until the window closes.</summary>
+    public double? seconds;
+    /// <summary>Where to write a PNG of the last frame before quitting.</summary>
+    public string? screenshotPath;
+    public string? dataDir;
+    /// <summary>One of <see cref="LanguageCodes"/>, upper case; null keeps the saved or system language.</summary>
+    public string? language;
+    public int? seed;
+    public int width = 540;
+    public int height = 900;
+    public bool showHelp;
+
+    public const string Usage =
+        "usage: Zelvanto [--autoplay] [--seconds N] [--screenshot PATH] [--data-dir DIR] [--lang CODE] [--seed N] [--size WxH]\n" +
+        "  --autoplay         the game plays itself\n" +
+        "  --seconds N        quit after N seconds\n" +
+        "  --screenshot PATH  write a PNG of the last frame to PATH before quitting\n" +
+        "  --data-dir DIR     keep progress and settings in DIR\n" +
+        "  --lang CODE        interface language: EN RU FR DE ES PT SA JP KR CN VN\n" +
+        "  --seed N           seed of the game's random source\n" +
+        "  --size WxH         window size in pixels (default 540x900)";
+
+    /// <summary>Parses the arguments; on a bad one returns null and says why in <paramref name="error"/>.</summary>
+    public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new DesktopOptions();
+        error = null;
+        string? problem = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? inline = null;
+            int eq = a.IndexOf('=');
+            if (a.StartsWith("--", StringComparison.Ordinal) && eq > 2) { inline = a[(eq + 1)..]; a = a[..eq]; }
+
+            switch (a)
+            {
+                case "--autoplay": o.autoplay = true; break;
+                case "--help" or "-h": o.showHelp = true; break;
+                case "--seconds":
+                    if (!TakeValue(ref i, out var s)) return Fail(problem!, out error);
+                    if (!double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var secs) || !double.IsFinite(secs) || secs <= 0)
+                        return Fail($"--seconds needs a positive number of seconds, not \"{s}\"", out error);
+                    o.seconds = secs;
+                    break;
+                case "--screenshot":
+                    if (!TakeValue(ref i, out var shot)) return Fail(problem!, out error);
+                    if (string.IsNullOrWhiteSpace(shot)) return Fail("--screenshot needs a file path", out error);
+                    o.screenshotPath = shot;
+                    break;
+                case "--data-dir":
+                    if (!TakeValue(ref i, out var dir)) return Fail(problem!, out error);
+                    if (string.IsNullOrWhiteSpace(dir)) return Fail("--data-dir needs a folder", out error);
+                    o.dataDir = dir;
+                    break;
+                case "--lang":
+                    if (!TakeValue(ref i, out var lang)) return Fail(problem!, out error);
+                    var code = lang.Trim().ToUpperInvariant();
+                    if (Array.IndexOf(LanguageCodes, code) < 0)
+                        return Fail($"--lang needs one of {string.Join(' ', LanguageCodes)}, not \"{lang}\"", out error);
+                    o.language = code;
+                    break;
+                case "--seed":
+                    if (!TakeValue(ref i, out var seed)) return Fail(problem!, out error);
+                    if (!int.TryParse(seed, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
+                        return Fail($"--seed needs a whole number, not \"{seed}\"", out error);
+                    o.seed = n;
+                    break;
+                case "--size":
+                    if (!TakeValue(ref i, out var size)) return Fail(problem!, out error);
+                    var parts = size.Split('x', 'X');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) || w < 160 || h < 160 || w > 8192 || h > 8192)
+                        return Fail($"--size needs WIDTHxHEIGHT between 160 and 8192, not \"{size}\"", out error);
+                    o.width = w; o.height = h;
+                    break;
+                default:
+                    return Fail($"unknown option \"{args[i]}\"", out error);
+            }
+
+            bool TakeValue(ref int index, out string value)
+            {
+                if (inline != null) { value = inline; return true; }
+                if (index + 1 >= args.Count || args[index + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    value = "";
+                    problem = $"{a} needs a value";
+                    return false;
+                }
+                value = args[++index];
+                return true;
+            }
+        }
+        return o;
+    }
+
+    private static DesktopOptions? Fail(string message, out string? error)
+    {
+        error = message;
+        return null;
+    }
+
+    /// <summary>The folder for progress and settings: the option, else $XDG_DATA_HOME/zelvanto, else ~/.local/share/zelvanto.</summary>
+    public string ResolveDataDir()
+    {
+        if (!string.IsNullOrWhiteSpace(dataDir)) return Path.GetFullPath(dataDir);
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "zelvanto");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "zelvanto");
+    }
+}

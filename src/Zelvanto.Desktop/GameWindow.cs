@@ -1,0 +1,158 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Zelvanto.Desktop.Audio;
+using Zelvanto.Desktop.Input;
+using Zelvanto.Desktop.Platform;
+using Zelvanto.Desktop.Rendering;
+using Zelvanto.Desktop.Text;
+using Zelvanto.Engine.Core;
+using Zelvanto.Engine.Maths;
+using Zelvanto.Engine.Rendering;
+
+namespace Zelvanto.Desktop;
+
+/// <summary>
+/// The native window and its frame loop. Each frame, in this order: the window size goes to the world's screen,
+/// the mouse and keys go to the world's input, the world steps by the real time since the last frame, the sound
+/// device catches up, then cameras that draw into pictures, the main view, the UI on top, and the frame is shown.
+/// The loop paces itself to the world's target frame rate (vertical sync stays off).
+/// </summary>
+public sealed class GameWindow
+{
+    private readonly DesktopOptions _options;
+    private readonly IFrameObserver? _observer;
+
+    public GameWindow(DesktopOptions options, IFrameObserver? observer = null)
+    {
+        _options = options;
+        _observer = observer;
+    }
+
+    /// <summary>Runs until the window closes or the time asked for is up; returns the exit code.</summary>
+    public int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(_options.width, _options.height, "Zelvanto");
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The window could not be opened (is there a display?).");
+            return 3;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a quit key
+        Raylib.SetTargetFPS(0);
+
+        var audio = RaylibAudio.Open();
+        var fonts = new SystemFonts();
+        var rasterizer = new TextRasterizer(fonts);
+        var labels = new LabelTextCache(rasterizer);
+        var scene = new SceneRenderer();
+        var ui = new UiRenderer(labels);
+        var walk = new SceneWalk();
+        var input = new InputBridge();
+
+        var world = new World();
+        world.screen.width = Raylib.GetScreenWidth();
+        world.screen.height = Raylib.GetScreenHeight();
+        world.audio = audio;
+        if (_options.seed is { } seed) Rand.Seed(seed);
+        PlatformInstaller.Install(_options);
+        SceneSetup.Install(world, _options);
+
+        var clock = Stopwatch.StartNew();
+        double last = 0, endAt = _options.seconds ?? double.PositiveInfinity;
+        bool screenshotWritten = false;
+        int frame = 0;
+        try
+        {
+            while (true)
+            {
+                double frameStart = clock.Elapsed.TotalSeconds;
+                bool closing = Raylib.WindowShouldClose();
+                bool lastFrame = closing || frameStart >= endAt;
+                float dt = (float)Math.Clamp(frameStart - last, 0.0, 0.25);
+                last = frameStart;
+
+                int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+                if (w > 0 && h > 0) { world.screen.width = w; world.screen.height = h; }
+
+                input.Feed(world);
+                world.Step(frame == 0 ? 1f / Math.Max(1, world.targetFrameRate) : dt);
+                audio.Update(world);
+                double stepped = clock.Elapsed.TotalSeconds;
+
+                scene.stats = default;
+                walk.Collect(world);
+                DrawOffscreenCameras(world, walk, scene);
+                Raylib.BeginDrawing();
+                int main = walk.MainCameraIndex();
+                if (main >= 0)
+                {
+                    var (cam, camWorld) = walk.cameras[main];
+                    Raylib.ClearBackground(ToRay(cam.backgroundColor));
+                    scene.Draw(world, walk, cam, camWorld, world.screen.width, world.screen.height);
+                }
+                else Raylib.ClearBackground(new Raylib_cs.Color(20, 24, 32, 255));
+                ui.Draw(walk.canvases, world.screen.width, world.screen.height);
+                labels.EndFrame();
+                if (lastFrame && _options.screenshotPath != null && !screenshotWritten)
+                {
+                    var error = Screenshot.Write(_options.screenshotPath);
+                    if (error != null) { Log.Error($"Could not write the screenshot to {_options.screenshotPath}: {error}"); return 4; }
+                    screenshotWritten = true;
+                    Log.Info($"Screenshot written to {Path.GetFullPath(_options.screenshotPath)}");
+                }
+                Raylib.EndDrawing();
+                double done = clock.Elapsed.TotalSeconds;
+
+                _observer?.OnFrame(new FrameReport(frame, (stepped - frameStart) * 1000, (done - stepped) * 1000, (done - frameStart) * 1000,
+                    scene.stats.drawCalls + ui.drawCalls, scene.stats.objectsDrawn));
+                frame++;
+                if (lastFrame) break;
+                Pace(clock, frameStart, world.targetFrameRate);
+            }
+        }
+        finally
+        {
+            // GPU resources go before the window that owns their context.
+            labels.Dispose();
+            scene.Dispose();
+            rasterizer.Dispose();
+            audio.Close();
+            Raylib.CloseWindow();
+        }
+        return 0;
+    }
+
+    private static void DrawOffscreenCameras(World world, SceneWalk walk, SceneRenderer scene)
+    {
+        for (int i = 0; i < walk.cameras.Count; i++)
+        {
+            var (cam, camWorld) = walk.cameras[i];
+            var target = cam.targetTexture;
+            if (target == null) continue;
+            var rt = RenderTargets.Get(target);
+            Raylib.BeginTextureMode(rt);
+            Raylib.ClearBackground(ToRay(cam.backgroundColor));
+            scene.Draw(world, walk, cam, camWorld, target.width, target.height);
+            Raylib.EndTextureMode();
+            if (target.readbackRequested) RenderTargets.ReadBack(target, rt);
+        }
+    }
+
+    /// <summary>Waits out the rest of the frame: sleeps most of it, then spins the last millisecond for an even beat.</summary>
+    private static void Pace(Stopwatch clock, double frameStart, int targetFps)
+    {
+        if (targetFps <= 0) return;
+        double until = frameStart + 1.0 / targetFps;
+        while (true)
+        {
+            double left = until - clock.Elapsed.TotalSeconds;
+            if (left <= 0) return;
+            if (left > 0.002) Thread.Sleep(TimeSpan.FromSeconds(left - 0.0015));
+            else Thread.SpinWait(200);
+        }
+    }
+
+    private static Raylib_cs.Color ToRay(Engine.Maths.Color c) => new(MeshUploader.ToByte(c.r), MeshUploader.ToByte(c.g), MeshUploader.ToByte(c.b), (byte)255);
+}

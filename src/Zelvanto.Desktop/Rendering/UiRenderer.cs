@@ -1,0 +1,231 @@
+using System.Numerics;
+using Raylib_cs;
+using Zelvanto.Desktop.Text;
+using Zelvanto.Engine.Core;
+using Zelvanto.Engine.Maths;
+using Zelvanto.Engine.UI;
+using RColor = Raylib_cs.Color;
+using RImage = Zelvanto.Engine.UI.Image;
+
+namespace Zelvanto.Desktop.Rendering;
+
+/// <summary>
+/// Draws every canvas over the 3D view, lowest sorting order first, each tree depth first in hierarchy order so
+/// later siblings cover earlier ones. Scale and rotation (panel animations, a pressed button, a turned arrow) are
+/// carried down as one 2D transform about each element's pivot; group opacity multiplies down; masks clip their
+/// subtree with a scissor rectangle.
+/// </summary>
+internal sealed unsafe class UiRenderer
+{
+    private readonly LabelTextCache _labels;
+    private readonly List<Canvas> _sorted = new(8);
+    private readonly Vector2[] _rim = new Vector2[8];
+    private int _windowH;
+    private float _scale;
+    private uint _lastTexture;
+
+    public int elements;
+    public int drawCalls;
+
+    public UiRenderer(LabelTextCache labels) => _labels = labels;
+
+    private readonly struct Clip(float x0, float y0, float x1, float y1)
+    {
+        public readonly float x0 = x0, y0 = y0, x1 = x1, y1 = y1;
+        public bool isEmpty => x1 <= x0 || y1 <= y0;
+    }
+
+    public void Draw(List<Canvas> canvases, int windowW, int windowH)
+    {
+        elements = 0; drawCalls = 0; _lastTexture = uint.MaxValue;
+        _windowH = windowH;
+        _sorted.Clear();
+        _sorted.AddRange(canvases);
+        // Insertion sort: stable for equal orders and allocation-free.
+        for (int i = 1; i < _sorted.Count; i++)
+        {
+            var c = _sorted[i]; int j = i - 1;
+            while (j >= 0 && _sorted[j].sortingOrder > c.sortingOrder) { _sorted[j + 1] = _sorted[j]; j--; }
+            _sorted[j + 1] = c;
+        }
+        Rlgl.DisableBackfaceCulling();
+        var full = new Clip(0, 0, windowW, windowH);
+        foreach (var canvas in _sorted)
+        {
+            _scale = canvas.scaleFactor;
+            if (!(_scale > 0) || !float.IsFinite(_scale)) continue;
+            var root = canvas.rect;
+            DrawNode(canvas.gameObject, root, Matrix3x2.Identity, 0f, 1f, 1f, full, isCanvasRoot: true);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawNode(GameObject go, Rect parentRect, Matrix3x2 parentM, float parentAngle, float parentScale, float parentAlpha, Clip clip, bool isCanvasRoot = false)
+    {
+        if (!go.activeSelf || go.isDestroyed) return;
+        float alpha = parentAlpha;
+        RectTransform? rt = null; RImage? image = null; Label? label = null; Button? button = null; RectMask? mask = null;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case RectTransform r: rt = r; break;
+                case RImage im: image = im; break;
+                case Label l: label = l; break;
+                case Button b: button = b; break;
+                case RectMask rm: mask = rm; break;
+                case CanvasGroup g: alpha *= Math.Clamp(g.alpha, 0f, 1f); break;
+            }
+        }
+        if (alpha <= 0.002f) return;
+
+        var rect = rt != null && !isCanvasRoot
+            ? UiLayout.LocalRect(parentRect, rt.anchorMin, rt.anchorMax, rt.pivot, rt.anchoredPosition, rt.sizeDelta)
+            : parentRect;
+        var (x, y, w, h) = UiLayout.ToWindow(rect, _scale, _windowH);
+
+        var m = parentM; float angle = parentAngle; float scale = parentScale;
+        if (!isCanvasRoot)
+        {
+            var t = go.transform;
+            float sx = t.localScale.X, sy = t.localScale.Y;
+            if (button is { isPressed: true, interactable: true, enabled: true }) { sx *= 0.94f; sy *= 0.94f; }
+            float a = t.localRotation == Quaternion.Identity ? 0f : UiLayout.ZAngleDegrees(t.localRotation);
+            if (sx != 1f || sy != 1f || a != 0f)
+            {
+                var pivot = rt?.pivot ?? new Vector2(0.5f, 0.5f);
+                var p = new Vector2(x + w * pivot.X, y + h * (1f - pivot.Y));
+                var local = Matrix3x2.CreateTranslation(-p) * Matrix3x2.CreateScale(sx, sy) * Matrix3x2.CreateRotation(-a * MathF.PI / 180f) * Matrix3x2.CreateTranslation(p);
+                m = local * parentM;
+                angle += a;
+                scale *= MathF.Sqrt(MathF.Abs(sx * sy));
+            }
+        }
+        if (MathF.Abs(scale) < 1e-4f) return;
+
+        if (image is { enabled: true }) DrawImage(image, x, y, w, h, m, angle, alpha);
+        if (label is { enabled: true }) DrawLabel(label, x, y, w, h, m, angle, scale, alpha);
+
+        var childClip = clip;
+        if (mask is { enabled: true })
+        {
+            var a = Vector2.Transform(new Vector2(x, y), m); var b = Vector2.Transform(new Vector2(x + w, y + h), m);
+            childClip = new Clip(MathF.Max(clip.x0, MathF.Min(a.X, b.X)), MathF.Max(clip.y0, MathF.Min(a.Y, b.Y)),
+                                 MathF.Min(clip.x1, MathF.Max(a.X, b.X)), MathF.Min(clip.y1, MathF.Max(a.Y, b.Y)));
+            if (childClip.isEmpty) return;
+            SetScissor(childClip);
+        }
+        var children = go.transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            DrawNode(children[i].gameObject, rect, m, angle, scale, alpha, childClip);
+        if (mask is { enabled: true }) SetScissor(clip);
+    }
+
+    private void SetScissor(Clip c)
+    {
+        Rlgl.DrawRenderBatchActive();
+        drawCalls++;
+        if (c.x0 <= 0 && c.y0 <= 0 && c.x1 >= Raylib.GetRenderWidth() && c.y1 >= _windowH) { Raylib.EndScissorMode(); return; }
+        Raylib.BeginScissorMode((int)c.x0, (int)c.y0, Math.Max(0, (int)MathF.Ceiling(c.x1 - c.x0)), Math.Max(0, (int)MathF.Ceiling(c.y1 - c.y0)));
+    }
+
+    private void DrawImage(RImage image, float x, float y, float w, float h, Matrix3x2 m, float angle, float alpha)
+    {
+        var col = ToRay(image.color, alpha);
+        if (col.A == 0) return;
+        elements++;
+        Texture2D tex = default;
+        bool hasTex = image.sprite != null;
+        if (hasTex)
+        {
+            tex = TextureUploader.Get(image.sprite!);
+            if (image.preserveAspect) (x, y, w, h) = UiLayout.FitAspect(x, y, w, h, tex.Width, tex.Height);
+        }
+        if (image.type == ImageType.Filled && image.fillAmount < 1f)
+        {
+            if (image.fillMethod == FillMethod.Radial360) { DrawRadial(hasTex ? tex.Id : Rlgl.GetTextureIdDefault(), x, y, w, h, image.fillAmount, m, col); return; }
+            var (d, uv) = UiLayout.StraightFill(x, y, w, h, image.fillAmount, image.fillMethod == FillMethod.Vertical);
+            if (d.w <= 0 || d.h <= 0) return;
+            if (hasTex) DrawTextureQuad(tex, uv.u0 * tex.Width, uv.v0 * tex.Height, (uv.u1 - uv.u0) * tex.Width, (uv.v1 - uv.v0) * tex.Height, d.x, d.y, d.w, d.h, m, angle, col);
+            else DrawRect(d.x, d.y, d.w, d.h, m, angle, col, image.cornerRadius);
+            return;
+        }
+        if (hasTex) DrawTextureQuad(tex, 0, 0, tex.Width, tex.Height, x, y, w, h, m, angle, col);
+        else DrawRect(x, y, w, h, m, angle, col, image.cornerRadius);
+    }
+
+    private void DrawLabel(Label label, float x, float y, float w, float h, Matrix3x2 m, float angle, float scale, float alpha)
+    {
+        float a = Math.Clamp(label.color.a * alpha, 0f, 1f);
+        if (a <= 0.002f) return;
+        var e = _labels.Get(label, (int)MathF.Round(w), (int)MathF.Round(h), _scale);
+        if (e == null) return;
+        elements++;
+        var tint = new RColor((byte)255, (byte)255, (byte)255, (byte)MathF.Round(a * 255f));
+        DrawTextureQuad(e.texture, 0, 0, e.texWidth, e.texHeight, x + e.offsetX, y + e.offsetY, e.texWidth, e.texHeight, m, angle, tint);
+    }
+
+    private void DrawRect(float x, float y, float w, float h, Matrix3x2 m, float angle, RColor col, float cornerRadius)
+    {
+        Count(Rlgl.GetTextureIdDefault());
+        var c = Vector2.Transform(new Vector2(x + w / 2f, y + h / 2f), m);
+        float s = ScaleOf(m);
+        float rw = w * s, rh = h * s;
+        float radius = cornerRadius * _scale * s;
+        if (radius > 0.5f && MathF.Abs(angle) < 0.01f)
+        {
+            float roundness = Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(rw, rh)), 0f, 1f);
+            Raylib.DrawRectangleRounded(new Rectangle(c.X - rw / 2f, c.Y - rh / 2f, rw, rh), roundness, 8, col);
+        }
+        else Raylib.DrawRectanglePro(new Rectangle(c.X, c.Y, rw, rh), new Vector2(rw / 2f, rh / 2f), -angle, col);
+    }
+
+    private void DrawTextureQuad(Texture2D tex, float sx, float sy, float sw, float sh, float x, float y, float w, float h, Matrix3x2 m, float angle, RColor tint)
+    {
+        Count(tex.Id);
+        var c = Vector2.Transform(new Vector2(x + w / 2f, y + h / 2f), m);
+        float s = ScaleOf(m);
+        float rw = w * s, rh = h * s;
+        Raylib.DrawTexturePro(tex, new Rectangle(sx, sy, sw, sh), new Rectangle(c.X, c.Y, rw, rh), new Vector2(rw / 2f, rh / 2f), -angle, tint);
+    }
+
+    private void DrawRadial(uint textureId, float x, float y, float w, float h, float fill, Matrix3x2 m, RColor col)
+    {
+        int n = UiLayout.RadialFan(x, y, w, h, fill, _rim);
+        if (n < 2) return;
+        Count(textureId);
+        var center = new Vector2(x + w / 2f, y + h / 2f);
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        for (int i = 0; i + 1 < n; i++)
+        {
+            Vertex(center, x, y, w, h, m);
+            Vertex(_rim[i + 1], x, y, w, h, m);
+            Vertex(_rim[i], x, y, w, h, m);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Vector2 p, float x, float y, float w, float h, Matrix3x2 m)
+    {
+        Rlgl.TexCoord2f(w > 0 ? (p.X - x) / w : 0, h > 0 ? (p.Y - y) / h : 0);
+        var q = Vector2.Transform(p, m);
+        Rlgl.Vertex2f(q.X, q.Y);
+    }
+
+    private static float ScaleOf(Matrix3x2 m) => MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
+
+    private void Count(uint textureId)
+    {
+        if (textureId == _lastTexture) return;
+        _lastTexture = textureId;
+        drawCalls++;
+    }
+
+    private static RColor ToRay(Engine.Maths.Color c, float alpha) => new(
+        MeshUploader.ToByte(c.r), MeshUploader.ToByte(c.g), MeshUploader.ToByte(c.b), MeshUploader.ToByte(Math.Clamp(c.a * alpha, 0f, 1f)));
+}

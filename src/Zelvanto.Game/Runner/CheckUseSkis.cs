@@ -1,0 +1,19 @@
+using Zelvanto.Engine.Core;
+using Zelvanto.State;
+
+namespace Zelvanto.Runner;
+
+/// <summary>On a character shown in the menu: shows a resting board while the player owns boards and none is worn.</summary>
+public sealed class CheckUseSkis : Behaviour
+{
+    /// <summary>The part that receives a worn board.</summary>
+    public GameObject? boneControllSkis;
+    public GameObject? meshShowSkis;
+
+    protected override void FixedUpdate()
+    {
+        if (boneControllSkis == null || meshShowSkis == null) return;
+        bool show = boneControllSkis.transform.childCount == 0 && Modules.totalSkis > 0;
+        if (meshShowSkis.activeSelf != show) meshShowSkis.SetActive(show);
+    }
+}

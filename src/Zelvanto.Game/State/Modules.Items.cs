@@ -1,0 +1,224 @@
+using System.Numerics;
+using Zelvanto.Engine.Animation;
+using Zelvanto.Engine.Core;
+using Zelvanto.Engine.Maths;
+using Zelvanto.Engine.Physics;
+using Zelvanto.Engine.Rendering;
+using Zelvanto.Engine.UI;
+using Zelvanto.Runner;
+using Zelvanto.Track;
+
+namespace Zelvanto.State;
+
+public static partial class Modules
+{
+    /// <summary>Column offsets of the item timers inside <see cref="containMesItems"/>, and the height of one row.</summary>
+    public static float pointShowItemLeftX = -490, pointShowItemRightX = 250, heightShowItemRow = 60;
+
+    /// <summary>The duration range of a power-up in seconds, each end raised by <see cref="timeAddPerLevel"/> per upgrade level.</summary>
+    public static Vector2 GetTimeItemUse(TypeItems codeItem)
+    {
+        Vector2 time;
+        int level;
+        switch (codeItem)
+        {
+            case TypeItems.sneaker: time = timeUsePower; level = levelUpgradePower; break;
+            case TypeItems.magnet: time = timeUseMagnet; level = levelUpgradeMagnet; break;
+            case TypeItems.jetpack: time = timeUseRocket; level = levelUpgradeRocket; break;
+            case TypeItems.xpoint: time = timeUseXPoint; level = levelUpgradeXPoint; break;
+            case TypeItems.hoverbike: time = timeUseCable; level = levelUpgradeCable; break;
+            default: time = timeUseSkis; level = levelUpgradeSkis; break;
+        }
+        float add = timeAddPerLevel * level;
+        return new Vector2(time.X + add, time.Y + add);
+    }
+
+    /// <summary>
+    /// Attaches a copy of an item model to the part its placement record names for this body. A template without a
+    /// record for the body, or a body without that part, gets nothing: the result is none.
+    /// </summary>
+    public static GameObject? SetModelUseItem(Transform? tran, string codeBody, GameObject? itemAdd, string nameItem, bool autoScale)
+    {
+        if (tran == null || itemAdd == null) return null;
+        var record = itemAdd.GetComponent<ItemAddHero>()?.Find(codeBody);
+        if (record == null) return null;
+        var bone = GetChildGameObject(tran.gameObject, record.nameBoneAdd);
+        if (bone == null) return null;
+        var copy = GameObject.Instantiate(itemAdd, bone.transform);
+        copy.name = nameItem;
+        var t = copy.transform;
+        t.localPosition = record.localPoint;
+        t.localRotation = Mathf.Euler(record.localAngle.X, record.localAngle.Y, record.localAngle.Z);
+        if (autoScale) t.localScale *= record.localScale;
+        copy.SetActive(true);
+        return copy;
+    }
+
+    /// <summary>Destroys the descendant with this name, if any.</summary>
+    public static void RemoveModelUseItem(Transform? tran, string nameItem)
+    {
+        if (tran == null) return;
+        var found = GetChildGameObject(tran.gameObject, nameItem);
+        if (found != null)
+        {
+            // Renamed at once so that a second search in the same frame does not find the one already going.
+            found.name = "";
+            GameObject.Destroy(found);
+        }
+    }
+
+    /// <summary>Hides the descendant with this name and returns it (none when absent).</summary>
+    public static GameObject? HideModelUseItem(Transform? tran, string nameItem)
+    {
+        if (tran == null) return null;
+        var found = GetChildGameObject(tran.gameObject, nameItem);
+        found?.SetActive(false);
+        return found;
+    }
+
+    /// <summary>The timer of a running power-up of this kind under <see cref="containMesItems"/>, or none.</summary>
+    public static PanelShowUseItem? FindPanelShowItem(TypeItems codeItem)
+    {
+        if (containMesItems == null) return null;
+        var t = containMesItems.transform;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var panel = t.GetChild(i).gameObject.GetComponent<PanelShowUseItem>();
+            if (panel != null && !panel.isDestroyed && !panel.destroyed && panel.codeItemNow == codeItem) return panel;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Shows the timer of a power-up, or restarts the one already running with a newly drawn duration. New timers
+    /// take the first free slot; while a head start or score booster is in stock the left column stays free for the
+    /// quick-use buttons and only odd (right-hand) slots are used.
+    /// </summary>
+    public static PanelShowUseItem? SetPanelShowItem(TypeItems codeItem, Texture? icon)
+    {
+        var existing = FindPanelShowItem(codeItem);
+        if (existing != null)
+        {
+            var animator = existing.gameObject.GetComponent<Animator>();
+            if (animator != null)
+            {
+                animator.ResetTrigger("TriOpen");
+                animator.ResetTrigger("TriClose");
+                animator.SetTrigger("TriOpen");
+            }
+            existing.gameObject.SetActive(true);
+            existing.ResetTime(GetTimeItemUse(codeItem));
+            return existing;
+        }
+
+        var container = Required(containMesItems, nameof(containMesItems));
+        if (container == null) return null;
+        int slot = ChooseItemSlot(container.transform, totalHeadStart != 0 || totalScoreBooster != 0);
+        var template = slot % 2 == 0 ? panelShowEatItemsLeft : panelShowEatItemsRight;
+        if (Required(template, slot % 2 == 0 ? nameof(panelShowEatItemsLeft) : nameof(panelShowEatItemsRight)) == null) return null;
+
+        var copy = GameObject.Instantiate(template!, container.transform);
+        copy.transform.localRotation = Quaternion.Identity;
+        var panel = copy.AddComponent<PanelShowUseItem>();
+        panel.numberSlot = slot;
+        panel.codeItemNow = codeItem;
+        panel.timeUseItem = GetTimeItemUse(codeItem);
+        panel.PlaceInRow();
+
+        var iconImage = copy.transform.Find("Icon")?.gameObject.GetComponent<Image>();
+        if (iconImage != null) iconImage.sprite = icon;
+        var bar = copy.transform.Find("RunTime")?.gameObject.GetComponent<Image>();
+        if (bar != null) bar.fillAmount = 1;
+        var number = copy.transform.Find("Number")?.gameObject.GetComponent<Label>();
+        if (number != null) number.text = codeItem == TypeItems.hoverboard ? (totalSkis - 1).ToString() : "";
+        copy.SetActive(true);
+        copy.GetComponent<Animator>()?.SetTrigger("TriOpen");
+        return panel;
+    }
+
+    private static int ChooseItemSlot(Transform container, bool stock)
+    {
+        int largest = -1, count = 0;
+        for (int i = 0; i < container.childCount; i++)
+        {
+            var p = container.GetChild(i).gameObject.GetComponent<PanelShowUseItem>();
+            if (p == null || p.destroyed) continue;
+            count++;
+            if (p.numberSlot > largest) largest = p.numberSlot;
+        }
+        if (count == 0) return stock ? 1 : 0;
+        for (int s = 0; s <= largest + 2; s++)
+        {
+            if (stock && s % 2 == 0) continue;
+            if (!SlotUsed(container, s)) return s;
+        }
+        return largest + 2;
+    }
+
+    private static bool SlotUsed(Transform container, int slot)
+    {
+        for (int i = 0; i < container.childCount; i++)
+        {
+            var p = container.GetChild(i).gameObject.GetComponent<PanelShowUseItem>();
+            if (p != null && !p.destroyed && p.numberSlot == slot) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Ends every running timer of this kind through its timer, so its power-up ends as on expiry.</summary>
+    public static void RemoveProgress(TypeItems codeItem)
+    {
+        if (containMesItems == null) return;
+        var t = containMesItems.transform;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var p = t.GetChild(i).gameObject.GetComponent<PanelShowUseItem>();
+            if (p != null && !p.destroyed && p.codeItemNow == codeItem) p.RemovePanel(true);
+        }
+    }
+
+    /// <summary>A floating "+n" under <paramref name="parent"/>, gone after <paramref name="timeDestroy"/> seconds.</summary>
+    public static GameObject? ShowPanelEffectAddPoint(int pointAdd, Vector3 location, GameObject? parent, float timeDestroy)
+    {
+        if (panelEffectAddPoint == null || parent == null) return null;
+        var copy = GameObject.Instantiate(panelEffectAddPoint, null);
+        copy.transform.position = location;
+        copy.transform.localRotation = Quaternion.Identity;
+        copy.transform.SetParent(parent.transform, false);
+        var text = copy.transform.Find("TextXPoint")?.gameObject.GetComponent<Label>();
+        if (text != null) text.text = "+" + pointAdd;
+        copy.SetActive(true);
+        copy.AddComponent<DestroyAfter>().seconds = timeDestroy;
+        return copy;
+    }
+
+    // Reused by every clearing; the track never holds more colliders than this within the range at once.
+    private static readonly Collider[] clearBuffer = new Collider[512];
+
+    /// <summary>
+    /// Clears the track around a point: obstacles (unless marked to stay) are reset and hidden as a whole, pickups
+    /// of every kind but the camera gate and the tunnel markers are reset and hidden.
+    /// </summary>
+    public static void ClearAroundPoint(Vector3 point, float range)
+    {
+        if (!World.HasCurrent) return;
+        int n = Physics.OverlapSphereNonAlloc(point, range, clearBuffer);
+        for (int i = 0; i < n; i++)
+        {
+            var go = clearBuffer[i].gameObject;
+            clearBuffer[i] = null!;
+            var barrier = go.GetComponent<BarrierInformation>();
+            if (barrier != null && barrier.parentBarrier != null && !barrier.neverDestroy)
+            {
+                barrier.parentBarrier.GetComponent<BarrierController>()?.ResetBarrier();
+                barrier.parentBarrier.SetActive(false);
+            }
+            var item = go.GetComponent<ItemInformation>();
+            if (item != null && item.typeItem is not (TypeItems.nextGate or TypeItems.startTunner or TypeItems.endTunner))
+            {
+                item.ResetItem();
+                item.gameObject.SetActive(false);
+            }
+        }
+    }
+}
