@@ -189,13 +189,17 @@ public sealed class World
     internal void DeactivateTree(GameObject go, bool isRoot = true)
     {
         if (!isRoot && !go.activeSelf) return;
-        foreach (var c in go.components.ToArray())
+        // Index loops, as in ActivateTree: pooled objects are hidden during play and that must not allocate.
+        var components = go.components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is Behaviour b && b.registered) SetBehaviourLive(b, false);
             c.OnActiveChanged(false);
         }
         routines.StopAllOf(go);
-        foreach (var child in go.transform.children.ToArray()) DeactivateTree(child.gameObject, false);
+        var children = go.transform.children;
+        for (int i = 0; i < children.Count; i++) DeactivateTree(children[i].gameObject, false);
     }
 
     internal void SetBehaviourLive(Behaviour b, bool live)

@@ -21,17 +21,19 @@ public sealed class AutoplaySession
     public RunScene scene { get; }
     public AutoPlayer player { get; }
     private readonly Collider[] _clear = new Collider[256];
+    private readonly int _barrierMask = LayerMask.GetMask(TrackLayers.Barrier);
 
-    public AutoplaySession(int seed, bool freshState = true)
+    public AutoplaySession(int seed, bool freshState = true, bool streamed = true)
     {
         if (freshState) Modules.ResetToInitialValues();
         host = new HeadlessHost(width: 480, height: 800, seed: seed);
         Modules.gameGuide = "NO";
-        scene = RunSceneBuilder.Build(randomObstacles: true);
+        scene = RunSceneBuilder.Build(randomObstacles: true, streamed: streamed);
         player = scene.root.AddComponent<AutoPlayer>();
         player.hero = scene.hero;
         player.gestures = scene.gestures;
         if (scene.practice != null) player.trackBaseSpeed = scene.practice.baseSpeed;
+        if (scene.track != null) player.trackBaseSpeed = scene.track.numEditSpeed;
         RunSceneBuilder.StartRun(scene);
     }
 
@@ -52,11 +54,14 @@ public sealed class AutoplaySession
         var hero = scene.hero;
         hero.CancelInvoke();
         scene.practice?.ClearNear(Modules.rangeReborn * Modules.speedGame);
-        int n = Physics.OverlapSphereNonAlloc(hero.transform.position, Modules.rangeReborn * Modules.speedGame, _clear, LayerMask.GetMask(TrackLayers.Barrier));
+        int n = Physics.OverlapSphereNonAlloc(hero.transform.position, Modules.rangeReborn * Modules.speedGame, _clear, _barrierMask);
         for (int i = 0; i < n; i++)
         {
             var b = _clear[i].gameObject.GetComponent<BarrierInformation>();
-            if (b != null && !b.neverDestroy && b.parentBarrier != null && !scene.practice!.Owns(b.gameObject)) b.parentBarrier.SetActive(false);
+            if (b == null || b.neverDestroy || b.parentBarrier == null) continue;
+            if (scene.practice != null && scene.practice.Owns(b.gameObject)) continue;
+            b.parentBarrier.GetComponent<BarrierController>()?.ResetBarrier();
+            b.parentBarrier.SetActive(false);
         }
         Array.Clear(_clear, 0, n);
         Modules.distanceEnemy = 2;

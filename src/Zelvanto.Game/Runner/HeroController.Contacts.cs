@@ -253,7 +253,7 @@ public sealed partial class HeroController
     {
         listCollCheck.Clear();
         _overlap ??= new Collider[64];
-        int n = Physics.OverlapSphereNonAlloc(transform.position, 15, _overlap, LayerMask.GetMask(RunLayers.Barrier));
+        int n = Physics.OverlapSphereNonAlloc(transform.position, 15, _overlap, BarrierMask);
         for (int i = 0; i < n; i++) listCollCheck.Add(_overlap[i]);
         Array.Clear(_overlap, 0, n);
     }

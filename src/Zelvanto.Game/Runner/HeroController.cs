@@ -306,6 +306,7 @@ public sealed partial class HeroController : Behaviour
     /// <summary>The chaser's target: the last settled position.</summary>
     public Vector3 GetOldPoint() => oldPointBefore;
 
+    /// <summary>Everything but the hero's own body, for the ground and ceiling rays.</summary>
     internal int heroLayerMask
     {
         get
@@ -314,6 +315,8 @@ public sealed partial class HeroController : Behaviour
             return l < 0 ? LayerMask.Everything : ~(1 << l);
         }
     }
+
+    private static int BarrierMask => 1 << RunLayers.BarrierLayer;
 
     private Vector3 RayPoint => pointCheckRay != null ? pointCheckRay.transform.position : transform.position + new Vector3(0, 1, 0);
 }

@@ -1,21 +1,15 @@
-using Zelvanto.Engine.Physics;
+using Zelvanto.Track;
 
 namespace Zelvanto.Runner;
 
-/// <summary>The collision layers the hero's contacts and rays tell apart.</summary>
+/// <summary>The collision layers the hero's contacts and rays tell apart (the track's layers, named in one place there).</summary>
 public static class RunLayers
 {
-    public const string Hero = "MCG-Hero";
-    public const string Terrain = "MCG-Terrain";
-    public const string Barrier = "MCG-Barrier";
+    public const string Hero = TrackLayers.Hero;
+    public const string Terrain = TrackLayers.Terrain;
+    public const string Barrier = TrackLayers.Barrier;
+    public const int HeroLayer = TrackLayers.HeroLayer, TerrainLayer = TrackLayers.TerrainLayer, BarrierLayer = TrackLayers.BarrierLayer;
 
-    public const int HeroLayer = 8, TerrainLayer = 9, BarrierLayer = 10;
-
-    /// <summary>Names the layers (the same slots the track uses); safe to call any number of times.</summary>
-    public static void EnsureDefined()
-    {
-        LayerMask.Define(HeroLayer, Hero);
-        LayerMask.Define(TerrainLayer, Terrain);
-        LayerMask.Define(BarrierLayer, Barrier);
-    }
+    /// <summary>Names the layers; safe to call any number of times.</summary>
+    public static void EnsureDefined() => TrackLayers.Define();
 }

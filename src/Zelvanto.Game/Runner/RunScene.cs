@@ -14,4 +14,6 @@ public sealed class RunScene
     public required CurvedController curved;
     public required GameObject chaser;
     public PracticeTrack? practice;
+    /// <summary>The streamed track on the main camera, when the scene was built with it.</summary>
+    public Track.TerrainController? track;
 }

@@ -5,6 +5,7 @@ using Zelvanto.Engine.Physics;
 using Zelvanto.Engine.Rendering;
 using Zelvanto.Models;
 using Zelvanto.State;
+using Zelvanto.Track;
 
 namespace Zelvanto.Runner;
 
@@ -30,7 +31,12 @@ public static class RunSceneBuilder
         hero.speedJumpBonus = 6;
     }
 
-    public static RunScene Build(bool randomObstacles = false)
+    /// <summary>
+    /// Builds the scene on the practice track (obstacles placed by hand, or random rows with
+    /// <paramref name="randomObstacles"/>), or on the streamed track of the shipped track data with
+    /// <paramref name="streamed"/>.
+    /// </summary>
+    public static RunScene Build(bool randomObstacles = false, bool streamed = false)
     {
         RunLayers.EnsureDefined();
         var root = new GameObject("Run");
@@ -51,20 +57,43 @@ public static class RunSceneBuilder
 
         var chaser = new GameObject("Chaser", root.transform);
         chaser.transform.position = new Vector3(0, 0, -5.5f);
-        ChaserModel.Build(chaser.transform);
+        var chaserPlayer = ChaserModel.Build(chaser.transform).GetComponent<Engine.Animation.ClipPlayer>()!;
+        Prewarm(chaserPlayer);
+        var nowPlaying = TypeAniRun.none;
+        HeroController.StartClip(chaserPlayer, ChaserModel.Clips.aniRun, 0.75f, TypeAniRun.runNormal, true, 1, 0, Modules.maxSpeedAni, ref nowPlaying);
 
         var gestures = new GameObject("Gestures", root.transform).AddComponent<GestureController>();
+        BuildRunHud(root.transform);
 
-        var trackObject = new GameObject("PracticeTrack", root.transform);
-        var practice = trackObject.AddComponent<PracticeTrack>();
-        practice.randomObstacles = randomObstacles;
-        practice.Build();
+        PracticeTrack? practice = null;
+        TerrainController? track = null;
+        if (streamed) track = BuildStreamedTrack(camObject);
+        else
+        {
+            var trackObject = new GameObject("PracticeTrack");
+            practice = trackObject.AddComponent<PracticeTrack>();
+            practice.randomObstacles = randomObstacles;
+            practice.Build();
+        }
 
         return new RunScene
         {
             root = root, hero = hero, cameraController = cameraController, camera = camera, gestures = gestures,
-            curved = curved, chaser = chaser, practice = practice,
+            curved = curved, chaser = chaser, practice = practice, track = track,
         };
+    }
+
+    /// <summary>The piece pool (built at once), the pickup pool and the streamer on the main camera, from the shipped track data.</summary>
+    private static TerrainController BuildStreamedTrack(GameObject mainCamera)
+    {
+        var data = TrackDataLoader.LoadFile(TrackDataLoader.ShippedPath);
+        var pool = TrackBuilder.BuildPool(data);
+        pool.BuildAll();
+        Modules.poolTerrains = pool.gameObject;
+        Modules.poolOthers = TrackBuilder.BuildPickupPool().gameObject;
+        var track = mainCamera.AddComponent<TerrainController>();
+        TrackBuilder.Configure(track, data, pool);
+        return track;
     }
 
     /// <summary>The runner: body and collider on the hero layer, ray point, model with clips, board template and shadow.</summary>
@@ -87,6 +116,7 @@ public static class RunSceneBuilder
         ConfigureRunner(hero);
         hero.aniHero = model.GetComponent<Engine.Animation.ClipPlayer>();
         hero.SetupClips(HeroModel.Clips);
+        Prewarm(hero.aniHero!);
         hero.myCollider = col;
         hero.pointCheckRay = ray;
 
@@ -99,6 +129,44 @@ public static class RunSceneBuilder
         shadow.colliderAllow = LayerMask.GetMask(RunLayers.Terrain, RunLayers.Barrier);
         shadow.fakeShadow = BuildShadowTemplate(templates.transform);
         return hero;
+    }
+
+    /// <summary>
+    /// The few run-HUD parts the run itself writes to: the coin, score and multiplier texts and the power-up timers
+    /// (a power-up lasts as long as its timer). Plain objects, not drawn: the main page builds the real HUD.
+    /// </summary>
+    private static void BuildRunHud(Transform parent)
+    {
+        var hud = new GameObject("RunHud", parent);
+        Modules.textCoinPlay = new GameObject("TextCoinPlay", hud.transform).AddComponent<Engine.UI.Label>();
+        Modules.textScorePlay = new GameObject("TextScorePlay", hud.transform).AddComponent<Engine.UI.Label>();
+        Modules.textXPointPlay = new GameObject("TextXPointPlay", hud.transform).AddComponent<Engine.UI.Label>();
+        Modules.containMesItems = new GameObject("ContainMesItems", hud.transform);
+        Modules.containEffectAddPoint = new GameObject("ContainEffectAddPoint", hud.transform);
+        Modules.containButtonBuy = new GameObject("ContainButtonBuy", hud.transform);
+        var templates = new GameObject("Templates", hud.transform);
+        templates.SetActive(false);
+        Modules.panelShowEatItemsLeft = TimerTemplate(templates.transform, "PanelShowEatItemsLeft");
+        Modules.panelShowEatItemsRight = TimerTemplate(templates.transform, "PanelShowEatItemsRight");
+        var point = new GameObject("PanelEffectAddPoint", templates.transform);
+        new GameObject("Text", point.transform).AddComponent<Engine.UI.Label>();
+        Modules.panelEffectAddPoint = point;
+    }
+
+    private static GameObject TimerTemplate(Transform parent, string name)
+    {
+        var t = new GameObject(name, parent);
+        new GameObject("Icon", t.transform).AddComponent<Engine.UI.Image>();
+        new GameObject("RunTime", t.transform).AddComponent<Engine.UI.Image>();
+        new GameObject("Number", t.transform).AddComponent<Engine.UI.Label>();
+        return t;
+    }
+
+    /// <summary>Poses every clip once, so each finds its parts now and not on its first use in a run.</summary>
+    private static void Prewarm(Engine.Animation.ClipPlayer player)
+    {
+        foreach (var state in player.States) player.Play(state.name);
+        player.Stop();
     }
 
     private static GameObject BuildShadowTemplate(Transform parent)
@@ -120,8 +188,9 @@ public static class RunSceneBuilder
         ResetRunState();
         Modules.mainCharacter = scene.hero.gameObject;
         scene.practice?.Clear();
+        scene.track?.ResetTerrain();
         var t = scene.hero.transform;
-        t.position = new Vector3(0, 0, 0);
+        t.position = new Vector3(0, Modules.pointHeroTerrain, 0);
         Modules.statusGame = StatusGame.play;
         scene.hero.ReStart();
         scene.cameraController.CallStart();

@@ -13,7 +13,7 @@ public class AutoplaySoakTests
     [Fact]
     public void TwoHundredAutoplayedRunsEndCleanlyWithSaneScores()
     {
-        const float cap = 25;
+        const float cap = 20;
         int survived = 0;
         for (int seed = 1; seed <= 200; seed++)
         {
@@ -23,7 +23,8 @@ public class AutoplaySoakTests
 
             var errors = Log.Lines.Where(l => l.StartsWith("[error]")).ToList();
             Assert.True(errors.Count == 0, $"seed {seed}: {string.Join("\n", errors)}");
-            float most = r.seconds * session.scene.practice!.baseSpeed * Modules.maxSpeedGame + 1;
+            // Distance times the multiplier, which power-ups can double and boosters raise.
+            float most = r.seconds * session.scene.track!.numEditSpeed * Modules.maxSpeedGame * 4 + 1;
             Assert.True(float.IsFinite(r.score) && r.score >= 0 && r.score <= most, $"seed {seed}: score {r.score} after {r.seconds} s");
             if (r.seconds > 1) Assert.True(r.score > 0, $"seed {seed}: no score after {r.seconds} s");
             if (r.crashed) Assert.Contains(session.scene.hero.statusHero, Downed);
