@@ -33,10 +33,4 @@ public sealed partial class HeroController : IMenuHero
         onlyShowMenu = 0;
         ReStart();
     }
-
-    /// <summary>Items from stock: a hoverboard rides at once; the others wait for the power-ups to be wired.</summary>
-    public void RunFunctionItem(TypeItems item, float pointX, bool useBuy)
-    {
-        if (item == TypeItems.hoverboard) UseSkis();
-    }
 }
