@@ -19,16 +19,19 @@ public sealed class DesktopOptions
     public int width = 540;
     public int height = 900;
     public bool showHelp;
+    /// <summary>Shows the renderer's demo scene instead of the game.</summary>
+    public bool demo;
 
     public const string Usage =
-        "usage: Zelvanto [--autoplay] [--seconds N] [--screenshot PATH] [--data-dir DIR] [--lang CODE] [--seed N] [--size WxH]\n" +
+        "usage: Zelvanto [--autoplay] [--seconds N] [--screenshot PATH] [--data-dir DIR] [--lang CODE] [--seed N] [--size WxH] [--demo]\n" +
         "  --autoplay         the game plays itself\n" +
         "  --seconds N        quit after N seconds\n" +
         "  --screenshot PATH  write a PNG of the last frame to PATH before quitting\n" +
         "  --data-dir DIR     keep progress and settings in DIR\n" +
         "  --lang CODE        interface language: EN RU FR DE ES PT SA JP KR CN VN\n" +
         "  --seed N           seed of the game's random source\n" +
-        "  --size WxH         window size in pixels (default 540x900)";
+        "  --size WxH         window size in pixels (default 540x900)\n" +
+        "  --demo             show the renderer's demo scene instead of the game";
 
     /// <summary>Parses the arguments; on a bad one returns null and says why in <paramref name="error"/>.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -47,6 +50,7 @@ public sealed class DesktopOptions
             {
                 case "--autoplay": o.autoplay = true; break;
                 case "--help" or "-h": o.showHelp = true; break;
+                case "--demo": o.demo = true; break;
                 case "--seconds":
                     if (!TakeValue(ref i, out var s)) return Fail(problem!, out error);
                     if (!double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var secs) || !double.IsFinite(secs) || secs <= 0)

@@ -56,7 +56,9 @@ public sealed class GameWindow
         world.screen.height = Raylib.GetScreenHeight();
         world.audio = audio;
         if (_options.seed is { } seed) Rand.Seed(seed);
-        PlatformInstaller.Install(_options);
+        var device = PlatformInstaller.Install(_options);
+        bool quitAsked = false;
+        if (device != null) device.QuitRequested += () => quitAsked = true;
         SceneSetup.Install(world, _options);
 
         var clock = Stopwatch.StartNew();
@@ -69,7 +71,7 @@ public sealed class GameWindow
             {
                 double frameStart = clock.Elapsed.TotalSeconds;
                 bool closing = Raylib.WindowShouldClose();
-                bool lastFrame = closing || frameStart >= endAt;
+                bool lastFrame = closing || quitAsked || frameStart >= endAt;
                 float dt = (float)Math.Clamp(frameStart - last, 0.0, 0.25);
                 last = frameStart;
 
@@ -115,6 +117,7 @@ public sealed class GameWindow
         finally
         {
             // GPU resources go before the window that owns their context.
+            PlatformInstaller.Shutdown();
             labels.Dispose();
             scene.Dispose();
             rasterizer.Dispose();

@@ -1,17 +1,20 @@
 using Zelvanto.Desktop.Demo;
 using Zelvanto.Engine.Core;
+using Zelvanto.Scenes;
 
 namespace Zelvanto.Desktop;
 
-/// <summary>
-/// Where the program hands the world to the game: registers the scenes and opens the first. This is the one call
-/// to change when the game's own start-up lands; until then the window shows its demo scene.
-/// </summary>
+/// <summary>Where the program hands the world to the game: the game's own scenes, or the renderer's demo scene with --demo.</summary>
 internal static class SceneSetup
 {
     public static void Install(World world, DesktopOptions options)
     {
-        DemoScene.Register(world, options);
-        world.LoadScene(DemoScene.Name);
+        if (options.demo)
+        {
+            DemoScene.Register(world, options);
+            world.LoadScene(DemoScene.Name);
+            return;
+        }
+        GameBootstrap.Install(world, new GameOptions { autoplay = options.autoplay, seed = options.seed, languageCode = options.language });
     }
 }

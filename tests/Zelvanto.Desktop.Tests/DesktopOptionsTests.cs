@@ -5,7 +5,7 @@ public class DesktopOptionsTests
     [Fact]
     public void Reads_every_option_in_both_spellings()
     {
-        var o = DesktopOptions.Parse(["--autoplay", "--seconds", "2.5", "--screenshot=out/a.png", "--data-dir", "/tmp/z", "--lang", "jp", "--seed=-7", "--size", "480x800"], out var error);
+        var o = DesktopOptions.Parse(["--autoplay", "--seconds", "2.5", "--screenshot=out/a.png", "--data-dir", "/tmp/z", "--lang", "jp", "--seed=-7", "--size", "480x800", "--demo"], out var error);
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.True(o.autoplay);
@@ -15,6 +15,7 @@ public class DesktopOptionsTests
         Assert.Equal("JP", o.language);
         Assert.Equal(-7, o.seed);
         Assert.Equal((480, 800), (o.width, o.height));
+        Assert.True(o.demo);
     }
 
     [Fact]

@@ -8,7 +8,7 @@ namespace Zelvanto.Bench.Frame;
 /// Opens the real window, lets the game play itself and reports frame work times (stepping the world, drawing and
 /// presenting; the wait for the next frame is left out), draw calls and managed bytes allocated per frame. The
 /// first seconds are warm-up (uploads, first rasterised labels) and are not counted.
-/// Options: --seconds N (default 60), --warmup N (default 3), --size WxH (default 540x900).
+/// Options: --seconds N (default 60), --warmup N (default 3), --size WxH (default 540x900), --demo (the renderer's demo scene).
 /// </summary>
 public static class FrameBench
 {
@@ -16,8 +16,11 @@ public static class FrameBench
     {
         double seconds = 60, warmup = 3;
         string size = "540x900";
-        for (int i = 0; i + 1 < args.Length; i += 2)
+        bool demo = false;
+        for (int i = 0; i < args.Length; i += 2)
         {
+            if (args[i] == "--demo") { demo = true; i--; continue; }
+            if (i + 1 >= args.Length) { Console.Error.WriteLine($"frame: {args[i]} needs a value"); return 2; }
             switch (args[i])
             {
                 case "--seconds": seconds = double.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
@@ -26,7 +29,7 @@ public static class FrameBench
                 default: Console.Error.WriteLine($"frame: unknown option {args[i]}"); return 2;
             }
         }
-        var options = DesktopOptions.Parse(["--autoplay", "--seconds", (seconds + warmup).ToString(CultureInfo.InvariantCulture), "--size", size, "--seed", "1"], out var error);
+        var options = DesktopOptions.Parse(["--autoplay", "--seconds", (seconds + warmup).ToString(CultureInfo.InvariantCulture), "--size", size, "--seed", "1", .. (demo ? new[] { "--demo" } : [])], out var error);
         if (options == null) { Console.Error.WriteLine($"frame: {error}"); return 2; }
 
         var recorder = new Recorder(warmup, (int)((seconds + warmup) * 240) + 1000);

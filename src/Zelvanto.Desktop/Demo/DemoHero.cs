@@ -12,6 +12,8 @@ public sealed class DemoHero : Behaviour
 {
     public Label? distanceLabel;
     public Image? timerImage;
+    public Image? miniImage;
+    public Zelvanto.Engine.Rendering.RenderTexture? miniView;
     public AudioSource? swipeSound;
     public AudioClip? swipeClip;
     private int _lane;
@@ -60,5 +62,10 @@ public sealed class DemoHero : Behaviour
             distanceLabel.text = shown.ToString(System.Globalization.CultureInfo.InvariantCulture) + " m";
         }
         if (timerImage != null) timerImage.fillAmount = 1f - (Time.time % 5f) / 5f;
+        if (miniView != null && miniImage != null)
+        {
+            if (Time.frameCount % 10 == 0) miniView.readbackRequested = true;
+            if (miniView.readback != null) { miniImage.sprite = miniView.readback; miniImage.enabled = true; }
+        }
     }
 }

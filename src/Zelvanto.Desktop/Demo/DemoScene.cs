@@ -96,6 +96,15 @@ public static class DemoScene
         music.loop = true; music.volume = 0.5f;
         music.Play();
 
+        // A small overhead view drawn into a picture and copied back, as the live race view will be.
+        var miniGo = new GameObject("MiniCamera");
+        miniGo.transform.position = new Vector3(0, 30f, 12f);
+        miniGo.transform.rotation = Mathf.Euler(90f, 0, 0);
+        var mini = miniGo.AddComponent<Camera>();
+        mini.targetTexture = new RenderTexture(120, 160);
+        mini.farClipPlane = 80;
+        runner.miniView = mini.targetTexture;
+
         if (options.autoplay) hero.AddComponent<DemoAutoplay>();
         BuildUi(runner);
     }
@@ -177,6 +186,13 @@ public static class DemoScene
         var ri = ring.AddComponent<Image>();
         ri.color = new Color(0.3f, 0.9f, 0.5f, 0.9f); ri.type = ImageType.Filled; ri.fillMethod = FillMethod.Radial360;
         hero.timerImage = ri;
+
+        var view = Element("MiniView", canvasGo.transform);
+        view.GetComponent<RectTransform>()!.Anchor(new Vector2(0f, 1f), new Vector2(16, -176), new Vector2(72, 96));
+        var vi = view.AddComponent<Image>();
+        vi.preserveAspect = true;
+        vi.enabled = false;
+        hero.miniImage = vi;
     }
 
     private static GameObject Element(string name, Transform parent)

@@ -6,12 +6,31 @@ namespace Zelvanto.Desktop.Platform;
 /// <summary>Installs the real platform services behind the game's interfaces before the first scene loads.</summary>
 public static class PlatformInstaller
 {
-    public static void Install(DesktopOptions options)
+    /// <summary>Installs the file-backed store and device in the data folder and the HTTP client; returns the device.</summary>
+    public static FileDevice? Install(DesktopOptions options)
     {
         Services.web = new HttpWebClient();
         var dataDir = options.ResolveDataDir();
-        // The file-backed preference store and device identifier plug in here, kept in dataDir; until they exist
-        // the game keeps its in-memory stand-ins.
-        Log.Info($"Data folder: {dataDir}");
+        try
+        {
+            Services.preferences = new FilePreferenceStore(dataDir);
+            var device = new FileDevice(dataDir);
+            Services.device = device;
+            Log.Info($"Progress and settings are kept in {dataDir}");
+            return device;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing on disk is touched; this launch plays on but keeps nothing.
+            Log.Error($"Cannot use the data folder {dataDir} ({e.Message}); progress will not be kept this time.");
+            return null;
+        }
+    }
+
+    /// <summary>Puts what the game has stored on disk before the program ends.</summary>
+    public static void Shutdown()
+    {
+        try { Services.preferences.Flush(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"Could not save the settings: {e.Message}"); }
     }
 }

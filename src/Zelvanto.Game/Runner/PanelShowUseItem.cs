@@ -30,8 +30,9 @@ public sealed class PanelShowUseItem : Behaviour
     protected override void Start()
     {
         PlaceInRow();
-        ResetTime(timeUseItem);
         imgProgressBar = transform.Find("RunTime")?.gameObject.GetComponent<Image>();
+        // A timer made through SetPanelShowItem has drawn its duration already (and may have been removed since).
+        if (totalTime == 0) ResetTime(timeUseItem);
     }
 
     /// <summary>Puts the panel in its column and row.</summary>

@@ -58,7 +58,7 @@ public static partial class Modules
     public static void RemoveModelUseItem(Transform? tran, string nameItem)
     {
         if (tran == null) return;
-        var found = GetChildGameObject(tran.gameObject, nameItem);
+        var found = FindWornItem(tran, nameItem);
         if (found != null)
         {
             // Renamed at once so that a second search in the same frame does not find the one already going.
@@ -71,9 +71,28 @@ public static partial class Modules
     public static GameObject? HideModelUseItem(Transform? tran, string nameItem)
     {
         if (tran == null) return null;
-        var found = GetChildGameObject(tran.gameObject, nameItem);
+        var found = FindWornItem(tran, nameItem);
         found?.SetActive(false);
         return found;
+    }
+
+    /// <summary>
+    /// The first worn item model of this name, depth first. Switched-off branches are not searched: a character keeps
+    /// its own templates (the board among them, under the same name) in a hidden branch, and those must never go.
+    /// A worn model that is itself hidden (the board during a flight) is still found.
+    /// </summary>
+    public static GameObject? FindWornItem(Transform? tran, string nameItem)
+    {
+        if (tran == null) return null;
+        for (int i = 0; i < tran.childCount; i++)
+        {
+            var child = tran.GetChild(i);
+            if (child.gameObject.name == nameItem) return child.gameObject;
+            if (!child.gameObject.activeSelf) continue;
+            var found = FindWornItem(child, nameItem);
+            if (found != null) return found;
+        }
+        return null;
     }
 
     /// <summary>The timer of a running power-up of this kind under <see cref="containMesItems"/>, or none.</summary>
@@ -122,7 +141,7 @@ public static partial class Modules
         var panel = copy.AddComponent<PanelShowUseItem>();
         panel.numberSlot = slot;
         panel.codeItemNow = codeItem;
-        panel.timeUseItem = GetTimeItemUse(codeItem);
+        panel.ResetTime(GetTimeItemUse(codeItem));
         panel.PlaceInRow();
 
         var iconImage = copy.transform.Find("Icon")?.gameObject.GetComponent<Image>();
