@@ -20,8 +20,6 @@ public sealed class AutoplaySession
     public HeadlessHost host { get; }
     public RunScene scene { get; }
     public AutoPlayer player { get; }
-    private readonly Collider[] _clear = new Collider[256];
-    private readonly int _barrierMask = LayerMask.GetMask(TrackLayers.Barrier);
 
     public AutoplaySession(int seed, bool freshState = true, bool streamed = true)
     {
@@ -48,27 +46,13 @@ public sealed class AutoplaySession
         return new AutoplayResult(Modules.scorePlayer, (float)(host.world.time - start), over, player.swipes - swipesBefore);
     }
 
-    /// <summary>Brings the hero back after a crash: obstacles around are cleared and the run goes on in play.</summary>
+    /// <summary>Brings the hero back after a crash through the game's own revive (obstacles around are cleared, the chaser drops back).</summary>
     public void Revive()
     {
-        var hero = scene.hero;
-        hero.CancelInvoke();
+        scene.hero.CancelInvoke();
         scene.practice?.ClearNear(Modules.rangeReborn * Modules.speedGame);
-        int n = Physics.OverlapSphereNonAlloc(hero.transform.position, Modules.rangeReborn * Modules.speedGame, _clear, _barrierMask);
-        for (int i = 0; i < n; i++)
-        {
-            var b = _clear[i].gameObject.GetComponent<BarrierInformation>();
-            if (b == null || b.neverDestroy || b.parentBarrier == null) continue;
-            if (scene.practice != null && scene.practice.Owns(b.gameObject)) continue;
-            b.parentBarrier.GetComponent<BarrierController>()?.ResetBarrier();
-            b.parentBarrier.SetActive(false);
-        }
-        Array.Clear(_clear, 0, n);
-        Modules.distanceEnemy = 2;
-        Modules.speedAddMoreUse = 1;
-        var p = hero.transform.position;
-        hero.transform.position = new Vector3(0, MathF.Max(p.Y, 0), 0);
-        Modules.statusGame = StatusGame.play;
-        hero.ReStart();
+        var p = scene.hero.transform.position;
+        scene.hero.transform.position = new Vector3(0, MathF.Max(p.Y, 0), 0);
+        Modules.HandleReborn(false);
     }
 }

@@ -114,8 +114,8 @@ public static class HeroClips
     private static readonly Pose Ball = new()
     {
         hipsPos = V(0, 0.45f, 0),
-        spine = V(40), head = V(20),
-        legL = V(-110), shinL = V(140), legR = V(-105), shinR = V(140),
+        spine = V(60), head = V(35),
+        legL = V(-115), shinL = V(145), legR = V(-110), shinR = V(145),
         armL = V(-70, 0, -10), foreL = V(-70), armR = V(-70, 0, 10), foreR = V(-70),
     };
 
@@ -169,7 +169,8 @@ public static class HeroClips
         // Rolls (0.65 s; the hero's body is halved for exactly this long).
         var roll = new (float, Pose)[]
         {
-            (0f, Crouch), (0.2f, WithHips(Ball, V(90))), (0.45f, WithHips(Ball, V(200))), (0.7f, WithHips(Ball, V(330))),
+            // The hips rise while the body is upside down, so the tucked head clears the ground.
+            (0f, Crouch), (0.2f, At(WithHips(Ball, V(90)), 0.5f)), (0.45f, At(WithHips(Ball, V(200)), 0.8f)), (0.7f, At(WithHips(Ball, V(330)), 0.55f)),
             (0.85f, WithHips(Crouch, V(360))), (1f, WithHips(StrideA, V(360))),
         };
         var slide = Rig.Even(Crouch,

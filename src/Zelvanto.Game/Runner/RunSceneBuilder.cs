@@ -55,12 +55,9 @@ public static class RunSceneBuilder
         hero.cameraController = cameraController;
         Modules.mainCharacter = hero.gameObject;
 
-        var chaser = new GameObject("Chaser", root.transform);
+        var chaser = EnemyController.BuildTemplate(root.transform);
         chaser.transform.position = new Vector3(0, 0, -5.5f);
-        var chaserPlayer = ChaserModel.Build(chaser.transform).GetComponent<Engine.Animation.ClipPlayer>()!;
-        Prewarm(chaserPlayer);
-        var nowPlaying = TypeAniRun.none;
-        HeroController.StartClip(chaserPlayer, ChaserModel.Clips.aniRun, 0.75f, TypeAniRun.runNormal, true, 1, 0, Modules.maxSpeedAni, ref nowPlaying);
+        Prewarm(chaser.GetComponent<EnemyController>()!.aniEnemy!);
 
         var gestures = new GameObject("Gestures", root.transform).AddComponent<GestureController>();
         BuildRunHud(root.transform);
@@ -193,6 +190,12 @@ public static class RunSceneBuilder
         t.position = new Vector3(0, Modules.pointHeroTerrain, 0);
         Modules.statusGame = StatusGame.play;
         scene.hero.ReStart();
+        var enemy = scene.chaser.GetComponent<EnemyController>();
+        if (enemy != null)
+        {
+            enemy.StartRun(scene.hero.gameObject);
+            enemy.PlayRun();
+        }
         scene.cameraController.CallStart();
         scene.cameraController.BeginFollow(scene.hero.gameObject);
     }
