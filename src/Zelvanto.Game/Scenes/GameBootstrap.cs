@@ -20,6 +20,7 @@ public static class GameBootstrap
         options = gameOptions ?? new GameOptions();
         if (options.seed is { } seed) Rand.Seed(seed);
         World.Current = world;
+        GameComposition.Install();
         world.RegisterScene(LoadingSceneName, LoadingScene.Build);
         world.RegisterScene(options.nameSceneLoad, MainGameScene.Build);
         world.LoadScene(LoadingSceneName);

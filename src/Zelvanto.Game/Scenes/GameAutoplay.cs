@@ -1,0 +1,123 @@
+using System.Numerics;
+using Zelvanto.Autoplay;
+using Zelvanto.Engine.Core;
+using Zelvanto.Engine.Hosting;
+using Zelvanto.Engine.Rendering;
+using Zelvanto.Engine.UI;
+using Zelvanto.Menus;
+using Zelvanto.Runner;
+using Zelvanto.State;
+using Zelvanto.Track;
+
+namespace Zelvanto.Scenes;
+
+/// <summary>
+/// Plays the real game on its own, from the menu on and for ever: taps the play area, lets the autoplay player run
+/// the hero through the gesture recogniser, rides a hoverboard while there are boards in stock, pays keys for the
+/// revive while they last, and after each game over starts the next run from the menu.
+/// </summary>
+public sealed class GameAutoplay : Behaviour
+{
+    public GestureController? gestures;
+    /// <summary>Seconds the menu is shown before the play area is tapped.</summary>
+    public float menuSeconds = 1.5f;
+    /// <summary>Seconds into the offer before the keys are paid, so the offer is seen.</summary>
+    public float reviveSeconds = 0.8f;
+    /// <summary>Seconds on another page (results, shop) before going back to the menu.</summary>
+    public float pageSeconds = 3f;
+    /// <summary>Seconds of play between two hoverboard rides.</summary>
+    public float boardEverySeconds = 20f;
+
+    public int runsStarted { get; private set; }
+    public int gamesOver { get; private set; }
+    public int revives { get; private set; }
+    public int boardsUsed { get; private set; }
+
+    [NonCopied] private AutoPlayer? _player;
+    [NonCopied] private float _menuTime, _pageTime, _offerTime, _sinceBoard;
+    [NonCopied] private StatusGame _lastStatus = StatusGame.menu;
+
+    protected override void Start()
+    {
+        _player = gameObject.GetComponent<AutoPlayer>() ?? gameObject.AddComponent<AutoPlayer>();
+        _player.gestures = gestures;
+        var track = Camera.main?.gameObject.GetComponent<TerrainController>();
+        if (track != null) _player.trackBaseSpeed = track.numEditSpeed;
+    }
+
+    protected override void Update()
+    {
+        var page = PageMainGame.Instance;
+        if (page == null || _player == null) return;
+        var heroObject = Modules.mainCharacter;
+        _player.hero = heroObject != null && !heroObject.isDestroyed ? heroObject.GetComponent<HeroController>() : null;
+
+        var status = Modules.statusGame;
+        if (status != _lastStatus)
+        {
+            if (status == StatusGame.start) runsStarted++;
+            if (_lastStatus == StatusGame.over && status == StatusGame.menu) gamesOver++;
+            if (_lastStatus == StatusGame.over && status == StatusGame.play) revives++;
+            if (status == StatusGame.play && _lastStatus == StatusGame.start) _sinceBoard = boardEverySeconds;
+            _lastStatus = status;
+            _menuTime = _pageTime = _offerTime = 0;
+        }
+        float dt = Time.deltaTime;
+        switch (status)
+        {
+            case StatusGame.menu: InMenu(page, dt); break;
+            case StatusGame.play: InPlay(dt); break;
+            case StatusGame.over: InOffer(dt); break;
+        }
+    }
+
+    private void InMenu(PageMainGame page, float dt)
+    {
+        if (page.containMainGame == null || !page.containMainGame.activeInHierarchy)
+        {
+            // A results page opened after the run: leave it as its back button would.
+            _pageTime += dt;
+            if (_pageTime >= pageSeconds)
+            {
+                _pageTime = 0;
+                page.ResetGame();
+            }
+            return;
+        }
+        if (page.mesAniStart) return;
+        _menuTime += dt;
+        if (_menuTime < menuSeconds) return;
+        _menuTime = 0;
+        var tap = page.containUIMenu?.transform.Find("ButtonTapPlay")?.gameObject.GetComponent<Button>();
+        if (tap != null && tap.gameObject.activeInHierarchy) tap.Click();
+        else page.ButtonTapPlayClick();
+    }
+
+    private void InPlay(float dt)
+    {
+        var hero = _player!.hero;
+        if (hero == null || gestures == null) return;
+        _sinceBoard += dt;
+        if (Modules.useSkis || Modules.totalSkis <= 0 || _sinceBoard < boardEverySeconds) return;
+        if (!hero.doneJumpHero || !hero.doneMoveLeftRight) return;
+        _sinceBoard = 0;
+        // The double tap: two presses close together at the same place.
+        var at = new Vector2(Screen.width * 0.5f, Screen.height * 0.4f);
+        gestures.InputButtonDown(at);
+        gestures.InputButtonUp();
+        gestures.InputButtonDown(at);
+        gestures.InputButtonUp();
+        boardsUsed++;
+    }
+
+    private void InOffer(float dt)
+    {
+        var box = Modules.mesSaveMeBox;
+        var offer = box != null && !box.isDestroyed ? box.GetComponent<MessageSaveMe>() : null;
+        if (offer == null || !offer.mesShow || !box!.activeInHierarchy) return;
+        _offerTime += dt;
+        if (_offerTime < reviveSeconds || Modules.totalKey < Modules.PriceSaveMe()) return;
+        _offerTime = float.NegativeInfinity;
+        offer.ButtonSaveMeClick();
+    }
+}

@@ -1,0 +1,78 @@
+using Zelvanto.Engine.Core;
+using Zelvanto.Engine.Rendering;
+using Zelvanto.Menus;
+using Zelvanto.Models;
+using Zelvanto.Runner;
+using Zelvanto.State;
+using Zelvanto.Track;
+
+namespace Zelvanto.Scenes;
+
+/// <summary>
+/// Puts the real game together: the track pools behind the loading bar, the run's 3D world on the game scene's main
+/// camera (track streamer, follow camera, curved horizon, hero and board templates, the chaser, gestures) and the
+/// synthesised sound clips. The bootstrap installs it before it opens the loading scene.
+/// </summary>
+public static class GameComposition
+{
+    private static TrackData? _trackData;
+
+    /// <summary>The shipped track data, read once per process: the pools and the streamer share it.</summary>
+    public static TrackData trackData => _trackData ??= TrackDataLoader.LoadFile(TrackDataLoader.ShippedPath);
+
+    /// <summary>Sets every part hook that is not set yet; a test that plugs in its own part keeps it.</summary>
+    public static void Install()
+    {
+        GameParts.createPools ??= CreatePools;
+        GameParts.buildRunScene ??= BuildRunScene;
+        GameParts.soundLibrary ??= static name => SoundLibrary.Clips.TryGetValue(name, out var clip) ? clip : null;
+    }
+
+    /// <summary>The piece pool (filled one piece per physics step behind the loading bar) and the pickup pool.</summary>
+    public static (GameObject? poolTerrains, GameObject? poolOthers) CreatePools(World world)
+    {
+        var pool = TrackBuilder.BuildPool(trackData);
+        var pickups = TrackBuilder.BuildPickupPool();
+        return (pool.gameObject, pickups.gameObject);
+    }
+
+    /// <summary>The run's world around the main camera, which carries the main page.</summary>
+    public static void BuildRunScene(World world, GameObject mainCamera)
+    {
+        RunLayers.EnsureDefined();
+        TrackLayers.Define();
+        var page = mainCamera.GetComponent<PageMainGame>();
+
+        var camera = mainCamera.GetComponent<Camera>();
+        if (camera != null) camera.fieldOfView = 62;
+        var cameraController = mainCamera.AddComponent<CameraController>();
+        cameraController.ResetPointAngle();
+        mainCamera.AddComponent<RunCameraStart>().cameraController = cameraController;
+
+        new GameObject("CurvedWorld").AddComponent<CurvedController>();
+
+        var track = mainCamera.AddComponent<TerrainController>();
+        TrackBuilder.Configure(track, trackData, Modules.poolTerrains?.GetComponent<CreatePoolTerrains>());
+        mainCamera.AddComponent<MenuTrack>().track = track;
+
+        // Templates stay switched off; the main page copies the chosen hero, board and the chaser out of them.
+        var templates = new GameObject("Templates");
+        templates.SetActive(false);
+        var hero = RunSceneBuilder.BuildHero(templates.transform);
+        hero.gameObject.name = "Hero001";
+        hero.idHero = "001";
+        hero.cameraController = cameraController;
+        Modules.listHeroUse = [hero.gameObject];
+
+        var board = BoardModel.Build(templates.transform, "001");
+        board.AddComponent<BoardId>().idSkis = "001";
+        Modules.listSkisUse = [board];
+
+        var chaser = EnemyController.BuildTemplate(templates.transform);
+        if (page != null) page.enemyLeft = chaser;
+
+        var gestures = new GameObject("Gestures").AddComponent<GestureController>();
+        if (GameBootstrap.options.autoplay)
+            gestures.gameObject.AddComponent<GameAutoplay>().gestures = gestures;
+    }
+}

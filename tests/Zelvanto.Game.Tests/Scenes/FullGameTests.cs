@@ -1,0 +1,92 @@
+using System.Numerics;
+using Xunit.Abstractions;
+using Zelvanto.Engine.Core;
+using Zelvanto.Engine.Hosting;
+using Zelvanto.Menus;
+using Zelvanto.Platform;
+using Zelvanto.Runner;
+using Zelvanto.Scenes;
+using Zelvanto.State;
+using Zelvanto.Track;
+
+namespace Zelvanto.Game.Tests.Scenes;
+
+/// <summary>The real game booted headless and played as a player would: loading, menu, run, crash, offer, game over.</summary>
+[Collection("Game state")]
+public sealed class FullGameTests(ITestOutputHelper output)
+{
+    private static HeadlessHost BootReal(MemoryPreferenceStore store, int seed = 3, bool autoplay = false)
+    {
+        GameParts.createPools = null;
+        GameParts.buildRunScene = null;
+        GameParts.soundLibrary = null;
+        var host = HeadlessGame.BootToMenu(new GameOptions { seed = seed, autoplay = autoplay }, seed, maxSeconds: 60, preferences: store);
+        Modules.gameGuide = "NO";
+        return host;
+    }
+
+    private static HeroController Hero() => Modules.mainCharacter!.GetComponent<HeroController>()!;
+
+    [Fact]
+    public void A_run_goes_from_the_menu_through_a_crash_and_the_unanswered_offer_back_to_the_menu_with_the_coins_banked()
+    {
+        var store = new MemoryPreferenceStore();
+        var host = BootReal(store);
+        var page = PageMainGame.Instance!;
+
+        // The menu stands over the streamed track, with the chosen hero and the chaser.
+        Assert.Equal(StatusGame.menu, Modules.statusGame);
+        var track = page.gameObject.GetComponent<TerrainController>()!;
+        Assert.NotEmpty(track.listShowTerrain);
+        Assert.All(track.listShowTerrain, t => Assert.True(t.gameObject.activeInHierarchy));
+        Assert.Same(Modules.poolTerrains, host.Find("PoolTerrains"));
+        Assert.NotNull(Modules.poolOthers);
+        var hero = Hero();
+        Assert.Equal("001", hero.idHero);
+        Assert.True(hero.gameObject.activeInHierarchy);
+        Assert.NotNull(page.createEnemyLeft?.GetComponent<EnemyController>());
+        Assert.Equal(SoundLibrary.Get("audioButton"), Modules.audioButton);
+
+        // A tap on the play area starts the run.
+        host.Click(page.containUIMenu!.transform.Find("ButtonTapPlay")!.gameObject);
+        Assert.True(host.RunUntil(() => Modules.statusGame == StatusGame.start, 2));
+        Assert.True(host.RunUntil(() => Modules.statusGame == StatusGame.play, 5));
+        Assert.True(page.containUIPlay!.activeInHierarchy);
+        Assert.False(page.containUIMenu.activeInHierarchy);
+
+        // A swipe moves the hero a lane; the track runs and scores.
+        var centre = new Vector2(host.world.screen.width * 0.5f, host.world.screen.height * 0.5f);
+        host.Swipe(centre, centre + new Vector2(-160, 0));
+        host.RunFor(0.5f);
+        if (Modules.statusGame == StatusGame.play) Assert.Equal(-5f, Hero().transform.position.X, 1f);
+        Assert.True(Modules.scorePlayer > 0);
+
+        // Left alone, the hero crashes sooner or later.
+        Assert.True(host.RunUntil(() => Modules.statusGame == StatusGame.over, 120), "no crash in two minutes of running");
+        double crashAt = host.world.time;
+        int coins = Modules.coinPlayer;
+        float score = Modules.scorePlayer;
+        int totalBefore = Modules.totalCoin;
+        output.WriteLine($"crash after score {score}, coins {coins}");
+
+        // The offer comes after its delay and, unanswered, runs out into the game over.
+        var box = () => Modules.mesSaveMeBox;
+        Assert.True(host.RunUntil(() => box() is { } b && b.activeInHierarchy && b.GetComponent<MessageSaveMe>()!.mesShow, 5));
+        Assert.InRange(host.world.time - crashAt, 0.9, 3.2);
+        Assert.Equal(StatusGame.over, Modules.statusGame);
+        Assert.True(host.RunUntil(() => Modules.statusGame == StatusGame.menu, 10));
+
+        Assert.Equal(totalBefore + coins, Modules.totalCoin);
+        Assert.Equal(Modules.totalCoin.ToString(), SaveLoadData.LoadData("SaveCoin", true));
+        Assert.Equal(score, Modules.totalScore, 3f);
+        Assert.False(box()!.activeInHierarchy);
+
+        // Back in the menu with a fresh hero, ready for the next run.
+        host.Step(5);
+        Assert.Equal(0, Modules.coinPlayer);
+        Assert.True(page.containUIMenu.activeInHierarchy);
+        Assert.NotSame(hero, Hero());
+        host.Click(page.containUIMenu.transform.Find("ButtonTapPlay")!.gameObject);
+        Assert.True(host.RunUntil(() => Modules.statusGame == StatusGame.play, 5));
+    }
+}
