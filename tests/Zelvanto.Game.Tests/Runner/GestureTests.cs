@@ -121,6 +121,24 @@ public class GestureTests
     }
 
     [Fact]
+    public void ADragThatStartsOnAButtonIsNoSwipe()
+    {
+        var f = new RunFixture();
+        var canvas = new Zelvanto.Engine.Core.GameObject("Canvas");
+        canvas.AddComponent<Zelvanto.Engine.UI.Canvas>();
+        var button = new Zelvanto.Engine.Core.GameObject("Pause", canvas.transform);
+        button.AddComponent<Zelvanto.Engine.UI.RectTransform>().Place(0, 0, 200, 200);
+        button.AddComponent<Zelvanto.Engine.UI.Image>();
+        button.AddComponent<Zelvanto.Engine.UI.Button>();
+        f.host.Swipe(new Vector2(240, 400), new Vector2(360, 400), frames: 3);
+        f.Run(0.5f);
+        Assert.Equal(0, f.hero.numberLaneOld);
+        f.host.Swipe(new Vector2(240, 100), new Vector2(360, 100), frames: 3); // off the button: a swipe
+        f.Run(0.5f);
+        Assert.Equal(1, f.hero.numberLaneOld);
+    }
+
+    [Fact]
     public void APausedGameDropsTheTouch()
     {
         var f = new RunFixture();
