@@ -125,3 +125,29 @@ public class UiAndAnimationTests
         Assert.False(src.isPlaying);
     }
 }
+
+[Collection("Engine")]
+public class LabelTextTests
+{
+    [Theory]
+    [InlineData(42L, 7, '\0', "0000042")]
+    [InlineData(1234567L, 7, '\0', "1234567")]
+    [InlineData(12345678L, 7, '\0', "12345678")]
+    [InlineData(3L, 0, 'x', "x3")]
+    [InlineData(-5L, 0, '\0', "-5")]
+    public void NumbersShowAsTextAndOnlyChangesBumpTheVersion(long value, int digits, char prefix, string expected)
+    {
+        _ = new HeadlessHost();
+        var label = new GameObject("l").AddComponent<Label>();
+        label.SetNumber(value, digits, prefix);
+        int v = label.version;
+        Assert.Equal(expected, label.textSpan.ToString());
+        Assert.Equal(expected, label.text);
+        label.SetNumber(value, digits, prefix);
+        label.text = expected;
+        Assert.Equal(v, label.version);
+        label.text = "other";
+        Assert.Equal(v + 1, label.version);
+        Assert.Equal("other", label.textSpan.ToString());
+    }
+}

@@ -12,7 +12,10 @@ public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleC
 /// </summary>
 public sealed class Label : Graphic
 {
-    private string _text = "";
+    private string? _text = "";
+    // Digits written by SetNumber live here until someone asks for the text as a string.
+    private char[] _chars = new char[24];
+    private int _charCount;
     private Font? _font;
     private int _fontSize = 28;
     private bool _bestFit;
@@ -24,9 +27,40 @@ public sealed class Label : Graphic
 
     public string text
     {
-        get => _text;
-        set { if (!string.Equals(_text, value, StringComparison.Ordinal)) { _text = value ?? ""; version++; } }
+        get => _text ??= new string(_chars, 0, _charCount);
+        set
+        {
+            value ??= "";
+            if (_text != null ? string.Equals(_text, value, StringComparison.Ordinal) : value.AsSpan().SequenceEqual(textSpan)) return;
+            _text = value;
+            version++;
+        }
     }
+
+    /// <summary>The text as characters, without making a string (the window draws from this).</summary>
+    public ReadOnlySpan<char> textSpan => _text != null ? _text.AsSpan() : _chars.AsSpan(0, _charCount);
+
+    /// <summary>
+    /// Shows a number, left-padded with zeros to <paramref name="minDigits"/>, after an optional prefix, without
+    /// allocating: HUD counters change every frame.
+    /// </summary>
+    public void SetNumber(long value, int minDigits = 0, char prefix = '\0')
+    {
+        Span<char> buf = stackalloc char[24];
+        int n = 0;
+        if (prefix != '\0') buf[n++] = prefix;
+        value.TryFormat(buf[n..], out int written, minDigits > 0 ? FormatFor(minDigits) : default, System.Globalization.CultureInfo.InvariantCulture);
+        n += written;
+        var span = buf[..n];
+        if (span.SequenceEqual(textSpan)) return;
+        span.CopyTo(_chars);
+        _charCount = n;
+        _text = null;
+        version++;
+    }
+
+    private static readonly string[] DigitFormats = { "D0", "D1", "D2", "D3", "D4", "D5", "D6", "D7", "D8", "D9", "D10" };
+    private static ReadOnlySpan<char> FormatFor(int digits) => DigitFormats[Math.Clamp(digits, 0, 10)];
 
     public Font? font { get => _font; set { if (_font != value) { _font = value; version++; } } }
     public int fontSize { get => _fontSize; set { if (_fontSize != value) { _fontSize = value; version++; } } }
@@ -42,5 +76,5 @@ public sealed class Label : Graphic
     public (Color top, Color bottom)? gradient;
 
     /// <summary>The text without markup, as it reads.</summary>
-    public string plainText => RichText.Strip(_text);
+    public string plainText => RichText.Strip(text);
 }

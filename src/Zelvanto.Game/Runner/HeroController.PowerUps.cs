@@ -106,7 +106,7 @@ public sealed partial class HeroController
         {
             case TypeItems.coin:
                 Modules.coinPlayer += 1;
-                if (Modules.textCoinPlay != null) Modules.textCoinPlay.text = Modules.coinPlayer.ToString();
+                if (Modules.textCoinPlay != null) Modules.textCoinPlay.SetNumber(Modules.coinPlayer);
                 return;
             case TypeItems.key:
                 Modules.totalKey += 1;

@@ -47,7 +47,7 @@ public class MoveToMagnet : Behaviour
         }
         HighItemsController.Current?.PlayEffectEatCoins(p);
         Modules.coinPlayer++;
-        if (Modules.textCoinPlay != null) Modules.textCoinPlay.text = Modules.coinPlayer.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (Modules.textCoinPlay != null) Modules.textCoinPlay.SetNumber(Modules.coinPlayer);
         GiveBack();
     }
 

@@ -420,7 +420,7 @@ public class TerrainController : Behaviour, ITrackResumeSource
         int rounded = Mathf.RoundToInt(Modules.scorePlayer);
         if (rounded == _shownScore || Modules.textScorePlay == null) return;
         _shownScore = rounded;
-        Modules.textScorePlay.text = FormatScore(rounded);
+        Modules.textScorePlay.SetNumber(rounded, 7);
     }
 
     public static string FormatScore(int score) => score.ToString("D7", System.Globalization.CultureInfo.InvariantCulture);
@@ -473,7 +473,7 @@ public class TerrainController : Behaviour, ITrackResumeSource
         int value = Mathf.RoundToInt(gap);
         if (value == _shownTarget || Modules.textHighScore == null) return;
         _shownTarget = value;
-        Modules.textHighScore.text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Modules.textHighScore.SetNumber(value);
     }
 
     // ---- target effect ----
