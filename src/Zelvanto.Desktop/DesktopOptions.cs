@@ -21,9 +21,14 @@ public sealed class DesktopOptions
     public bool showHelp;
     /// <summary>Shows the renderer's demo scene instead of the game.</summary>
     public bool demo;
+    /// <summary>The score server's base address from --server; null leaves it to <see cref="ServerEnvironmentVariable"/> or the embedded host.</summary>
+    public string? server;
+
+    /// <summary>Names the score server when --server is not given.</summary>
+    public const string ServerEnvironmentVariable = "ZELVANTO_SERVER";
 
     public const string Usage =
-        "usage: Zelvanto [--autoplay] [--seconds N] [--screenshot PATH] [--data-dir DIR] [--lang CODE] [--seed N] [--size WxH] [--demo]\n" +
+        "usage: Zelvanto [--autoplay] [--seconds N] [--screenshot PATH] [--data-dir DIR] [--lang CODE] [--seed N] [--size WxH] [--server URL] [--demo]\n" +
         "  --autoplay         the game plays itself\n" +
         "  --seconds N        quit after N seconds\n" +
         "  --screenshot PATH  write a PNG of the last frame to PATH before quitting\n" +
@@ -31,6 +36,7 @@ public sealed class DesktopOptions
         "  --lang CODE        interface language: EN RU FR DE ES PT SA JP KR CN VN\n" +
         "  --seed N           seed of the game's random source\n" +
         "  --size WxH         window size in pixels (default 540x900)\n" +
+        "  --server URL       the game's web services (else $ZELVANTO_SERVER, else a local server on 127.0.0.1)\n" +
         "  --demo             show the renderer's demo scene instead of the game";
 
     /// <summary>Parses the arguments; on a bad one returns null and says why in <paramref name="error"/>.</summary>
@@ -80,6 +86,11 @@ public sealed class DesktopOptions
                         return Fail($"--seed needs a whole number, not \"{seed}\"", out error);
                     o.seed = n;
                     break;
+                case "--server":
+                    if (!TakeValue(ref i, out var url)) return Fail(problem!, out error);
+                    if (NormalizeServer(url) is not { } server) return Fail($"--server needs an http or https address, not \"{url}\"", out error);
+                    o.server = server;
+                    break;
                 case "--size":
                     if (!TakeValue(ref i, out var size)) return Fail(problem!, out error);
                     var parts = size.Split('x', 'X');
@@ -111,6 +122,33 @@ public sealed class DesktopOptions
     {
         error = message;
         return null;
+    }
+
+    /// <summary>
+    /// The score server to use: --server, else the environment variable (an empty one counts as unset), else null,
+    /// which means the program starts its own on loopback. A bad address in the variable is an error, not a silent fallback.
+    /// </summary>
+    public string? ResolveServer(Func<string, string?> environment, out string? error)
+    {
+        error = null;
+        if (server != null) return server;
+        var fromEnv = environment(ServerEnvironmentVariable);
+        if (string.IsNullOrWhiteSpace(fromEnv)) return null;
+        var normalized = NormalizeServer(fromEnv);
+        if (normalized == null) error = $"{ServerEnvironmentVariable} needs an http or https address, not \"{fromEnv}\"";
+        return normalized;
+    }
+
+    /// <summary>An absolute http(s) address with a host, ending in "/", without query or fragment; else null.</summary>
+    public static string? NormalizeServer(string? address)
+    {
+        if (string.IsNullOrWhiteSpace(address)) return null;
+        if (!Uri.TryCreate(address.Trim(), UriKind.Absolute, out var uri)) return null;
+        if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) return null;
+        // The script paths are appended to the base, so a query or fragment would swallow them.
+        if (string.IsNullOrEmpty(uri.Host) || uri.Query.Length > 0 || uri.Fragment.Length > 0 || uri.UserInfo.Length > 0) return null;
+        var text = uri.GetLeftPart(UriPartial.Path);
+        return text.EndsWith('/') ? text : text + "/";
     }
 
     /// <summary>The folder for progress and settings: the option, else $XDG_DATA_HOME/zelvanto, else ~/.local/share/zelvanto.</summary>

@@ -60,6 +60,7 @@ public sealed class GameWindow
         bool quitAsked = false;
         if (device != null) device.QuitRequested += () => quitAsked = true;
         SceneSetup.Install(world, _options);
+        var embedded = ConnectServer();
 
         var clock = Stopwatch.StartNew();
         double last = 0, endAt = _options.seconds ?? double.PositiveInfinity;
@@ -78,6 +79,7 @@ public sealed class GameWindow
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                 if (w > 0 && h > 0) { world.screen.width = w; world.screen.height = h; }
 
+                embedded?.Poll();
                 input.Feed(world);
                 world.Step(frame == 0 ? 1f / Math.Max(1, world.targetFrameRate) : dt);
                 audio.Update(world);
@@ -118,6 +120,7 @@ public sealed class GameWindow
         {
             // GPU resources go before the window that owns their context.
             PlatformInstaller.Shutdown();
+            embedded?.Dispose();
             labels.Dispose();
             scene.Dispose();
             rasterizer.Dispose();
@@ -125,6 +128,19 @@ public sealed class GameWindow
             Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    /// <summary>Points the game at the configured server, or starts the embedded one (none for the demo scene).</summary>
+    private EmbeddedServer? ConnectServer()
+    {
+        if (_options.demo) return null;
+        if (_options.server != null)
+        {
+            Zelvanto.State.Modules.SetServerBase(_options.server);
+            Log.Info($"Game server at {_options.server}");
+            return null;
+        }
+        return EmbeddedServer.Start(Path.Combine(_options.ResolveDataDir(), "server"));
     }
 
     private static void DrawOffscreenCameras(World world, SceneWalk walk, SceneRenderer scene)

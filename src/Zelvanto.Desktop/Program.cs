@@ -18,6 +18,12 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        options.server = options.ResolveServer(Environment.GetEnvironmentVariable, out var serverError);
+        if (serverError != null)
+        {
+            Console.Error.WriteLine($"Zelvanto: {serverError}");
+            return 2;
+        }
         Log.Sink = static line => Console.Error.WriteLine(line);
         try
         {

@@ -129,17 +129,22 @@ public static class MainPageLayout
         Pivot(pause, TopLeft);
         page.buttonPause = pause.gameObject;
 
-        var scoreBox = UiKit.Box("PanelScore", h, Top, new Vector2(0, -14), new Vector2(220, 56), Color.FromBytes(0, 0, 0, 140), 28);
-        scoreBox.rectTransform.pivot = Top;
-        page.textScorePlay = UiKit.Text("TextScorePlay", scoreBox.transform, "0000000", Center, Vector2.Zero, new Vector2(200, 50), 36, Color.white);
-        var multiplier = UiKit.Box("PanelXPoint", h, Top, new Vector2(126, -18), new Vector2(64, 48), UiKit.ButtonBerry, 16);
-        multiplier.rectTransform.pivot = new Vector2(0, 1);
-        page.textXPointPlay = UiKit.Text("TextXPointPlay", multiplier.transform, "x1", Center, Vector2.Zero, new Vector2(60, 44), 28, Color.white);
+        // One row across the 480-wide top: pause 14..74, multiplier 80..136, score 142..332, coins 338..466.
+        var multiplier = UiKit.Box("PanelXPoint", h, TopLeft, new Vector2(80, -18), new Vector2(56, 48), UiKit.ButtonBerry, 16);
+        multiplier.rectTransform.pivot = TopLeft;
+        page.textXPointPlay = UiKit.Text("TextXPointPlay", multiplier.transform, "x1", Center, Vector2.Zero, new Vector2(52, 44), 28, Color.white);
+        page.textXPointPlay.bestFit = true;
 
-        var coins = UiKit.Box("PanelCoins", h, TopRight, new Vector2(-14, -14), new Vector2(140, 52), Color.FromBytes(0, 0, 0, 140), 26);
+        var scoreBox = UiKit.Box("PanelScore", h, TopLeft, new Vector2(142, -14), new Vector2(190, 56), Color.FromBytes(0, 0, 0, 140), 28);
+        scoreBox.rectTransform.pivot = TopLeft;
+        page.textScorePlay = UiKit.Text("TextScorePlay", scoreBox.transform, "0000000", Center, Vector2.Zero, new Vector2(176, 50), 36, Color.white);
+        page.textScorePlay.bestFit = true;
+
+        var coins = UiKit.Box("PanelCoins", h, TopRight, new Vector2(-14, -14), new Vector2(128, 52), Color.FromBytes(0, 0, 0, 140), 26);
         coins.rectTransform.pivot = TopRight;
-        UiKit.Icon("Icon", coins.transform, GameIcons.Coin, Left, new Vector2(28, 0), 42);
-        page.textCoinPlay = UiKit.Text("TextCoinPlay", coins.transform, "0", Right, new Vector2(-50, 0), new Vector2(84, 46), 30, UiKit.TextGold, TextAnchor.MiddleRight);
+        UiKit.Icon("Icon", coins.transform, GameIcons.Coin, Left, new Vector2(26, 0), 40);
+        page.textCoinPlay = UiKit.Text("TextCoinPlay", coins.transform, "0", Right, new Vector2(-44, 0), new Vector2(72, 46), 30, UiKit.TextGold, TextAnchor.MiddleRight);
+        page.textCoinPlay.bestFit = true;
 
         // The next score to beat.
         var high = UiKit.Box("PanelHighScoreNow", h, Top, new Vector2(0, -80), new Vector2(240, 56), Color.FromBytes(0, 0, 0, 120), 28);

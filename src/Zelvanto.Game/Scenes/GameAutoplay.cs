@@ -27,6 +27,13 @@ public sealed class GameAutoplay : Behaviour
     public float pageSeconds = 3f;
     /// <summary>Seconds of play between two hoverboard rides.</summary>
     public float boardEverySeconds = 20f;
+    /// <summary>
+    /// Seconds of play after which the player lets go and the hero runs into whatever comes, so that a demo shows the
+    /// whole loop (crash, revive offer, game over, menu) and not one endless run; 0 plays each run as long as it can.
+    /// </summary>
+    public float runSeconds = 35f;
+    /// <summary>Seconds a prompt of the first-run guide is up before its move is made.</summary>
+    public float guideSeconds = 1.2f;
 
     public int runsStarted { get; private set; }
     public int gamesOver { get; private set; }
@@ -34,7 +41,7 @@ public sealed class GameAutoplay : Behaviour
     public int boardsUsed { get; private set; }
 
     [NonCopied] private AutoPlayer? _player;
-    [NonCopied] private float _menuTime, _pageTime, _offerTime, _sinceBoard;
+    [NonCopied] private float _menuTime, _pageTime, _offerTime, _sinceBoard, _guideTime, _playTime;
     [NonCopied] private StatusGame _lastStatus = StatusGame.menu;
 
     protected override void Start()
@@ -59,6 +66,7 @@ public sealed class GameAutoplay : Behaviour
             if (_lastStatus == StatusGame.over && status == StatusGame.menu) gamesOver++;
             if (_lastStatus == StatusGame.over && status == StatusGame.play) revives++;
             if (status == StatusGame.play && _lastStatus == StatusGame.start) _sinceBoard = boardEverySeconds;
+            if (status == StatusGame.play && _lastStatus != StatusGame.pause) _playTime = 0;
             _lastStatus = status;
             _menuTime = _pageTime = _offerTime = 0;
         }
@@ -97,17 +105,68 @@ public sealed class GameAutoplay : Behaviour
     {
         var hero = _player!.hero;
         if (hero == null || gestures == null) return;
+        if (Modules.gameGuide == "YES")
+        {
+            FollowGuide(hero, dt);
+            return;
+        }
+        _playTime += dt;
+        _player.enabled = runSeconds <= 0 || _playTime < runSeconds;
+        if (!_player.enabled) return;
         _sinceBoard += dt;
         if (Modules.useSkis || Modules.totalSkis <= 0 || _sinceBoard < boardEverySeconds) return;
         if (!hero.doneJumpHero || !hero.doneMoveLeftRight) return;
         _sinceBoard = 0;
         // The double tap: two presses close together at the same place.
-        var at = new Vector2(Screen.width * 0.5f, Screen.height * 0.4f);
-        gestures.InputButtonDown(at);
-        gestures.InputButtonUp();
-        gestures.InputButtonDown(at);
-        gestures.InputButtonUp();
+        DoubleTap();
         boardsUsed++;
+    }
+
+    private void DoubleTap()
+    {
+        var at = new Vector2(Screen.width * 0.5f, Screen.height * 0.4f);
+        gestures!.InputButtonDown(at);
+        gestures.InputButtonUp();
+        gestures.InputButtonDown(at);
+        gestures.InputButtonUp();
+    }
+
+    /// <summary>
+    /// The first run teaches the moves one by one and waits for each: left, right, up, down, the hoverboard, then the
+    /// head start button. The player makes each move once the prompt has been up a moment.
+    /// </summary>
+    private void FollowGuide(HeroController hero, float dt)
+    {
+        _guideTime += dt;
+        if (_guideTime < guideSeconds || !hero.doneMoveLeftRight || !hero.doneJumpHero) return;
+        _guideTime = 0;
+        int lane = hero.numberLaneNew;
+        switch (Modules.stepGuide)
+        {
+            // A move toward the edge the hero already stands at does not count, so step back first.
+            case 0: Swipe(lane <= -1 ? new Vector2(1, 0) : new Vector2(-1, 0)); break;
+            case 1: Swipe(lane >= 1 ? new Vector2(-1, 0) : new Vector2(1, 0)); break;
+            case 2: Swipe(new Vector2(0, 1)); break;
+            case 3: Swipe(new Vector2(0, -1)); break;
+            case 4: DoubleTap(); break;
+            case 5:
+                foreach (var button in Modules.containButtonBuy?.transform.Children ?? [])
+                {
+                    var item = button.gameObject.GetComponent<ButtonItemBuy>();
+                    if (item != null && item.codeItem == "headStart" && button.gameObject.activeInHierarchy) { item.ClickButton(); break; }
+                }
+                break;
+        }
+    }
+
+    /// <summary>A drag through the gesture recogniser, as a finger makes it.</summary>
+    private void Swipe(Vector2 direction)
+    {
+        var start = new Vector2(Screen.width * 0.5f, Screen.height * 0.5f);
+        var g = gestures!;
+        g.InputButtonDown(start);
+        g.InputButtonStay(start + direction * (MathF.Max(Screen.width, Screen.height) * 0.2f));
+        g.InputButtonUp();
     }
 
     private void InOffer(float dt)

@@ -58,7 +58,10 @@ public sealed class FullGameTests(ITestOutputHelper output)
         var centre = new Vector2(host.world.screen.width * 0.5f, host.world.screen.height * 0.5f);
         host.Swipe(centre, centre + new Vector2(-160, 0));
         host.RunFor(0.5f);
-        if (Modules.statusGame == StatusGame.play) Assert.Equal(-5f, Hero().transform.position.X, 1f);
+        Assert.Equal(StatusGame.play, Modules.statusGame);
+        Assert.Equal(-5f, Hero().transform.position.X, 1f);
+        // The camera follows the hero into the lane.
+        Assert.True(page.transform.position.X < -2f, $"camera at {page.transform.position}");
         Assert.True(Modules.scorePlayer > 0);
 
         // Left alone, the hero crashes sooner or later.
@@ -88,5 +91,69 @@ public sealed class FullGameTests(ITestOutputHelper output)
         Assert.NotSame(hero, Hero());
         host.Click(page.containUIMenu.transform.Find("ButtonTapPlay")!.gameObject);
         Assert.True(host.RunUntil(() => Modules.statusGame == StatusGame.play, 5));
+    }
+
+    [Fact]
+    public void Autoplay_takes_a_fresh_player_through_the_guide_and_plays_run_after_run()
+    {
+        var store = new MemoryPreferenceStore();
+        Log.Clear();
+        var host = BootReal(store, seed: 11, autoplay: true);
+        Modules.gameGuide = "YES";
+        // Three keys pay for two revives (one key, then two).
+        Modules.totalKey = 3;
+        var driver = host.Find("Gestures")!.GetComponent<GameAutoplay>()!;
+        int coinsBanked = 0;
+        int coinsBefore = Modules.totalCoin;
+        var scores = new List<float>();
+        var last = Modules.statusGame;
+        float runScore = 0;
+        int runCoins = 0;
+        // Five minutes of game time: several runs, each ending in a game over and a new start from the menu.
+        for (int frame = 0; frame < 60 * 300; frame++)
+        {
+            host.Step();
+            var now = Modules.statusGame;
+            if (now == StatusGame.over) { runScore = Modules.scorePlayer; runCoins = Modules.coinPlayer; }
+            if (last == StatusGame.over && now == StatusGame.menu)
+            {
+                scores.Add(runScore);
+                coinsBanked += runCoins;
+            }
+            last = now;
+        }
+        foreach (var line in Log.Lines) output.WriteLine(line);
+        output.WriteLine($"status {Modules.statusGame}, score {Modules.scorePlayer}, time {host.world.time}, speed {Modules.speedGame}, hero {Modules.mainCharacter?.transform.position}");
+        output.WriteLine($"runs {driver.runsStarted}, games over {driver.gamesOver}, revives {driver.revives}, boards {driver.boardsUsed}, scores {string.Join(", ", scores)}");
+
+        Assert.DoesNotContain(Log.Lines, l => l.StartsWith("[error]"));
+        Assert.Equal("NO", Modules.gameGuide);
+        Assert.True(scores.Count >= 2, $"only {scores.Count} runs ended");
+        Assert.True(driver.runsStarted > scores.Count);
+        Assert.All(scores, s => Assert.InRange(s, 1f, 1e6f));
+        Assert.Equal(scores.Max(), Modules.totalScore, 3f);
+        Assert.Equal(coinsBefore + coinsBanked, Modules.totalCoin);
+        Assert.True(coinsBanked > 0);
+        Assert.True(driver.revives >= 2, $"{driver.revives} revives with three keys");
+        Assert.True(driver.boardsUsed > 0);
+    }
+
+    [Fact]
+    public void After_a_climb_has_levelled_the_view_the_follow_camera_tilts_back_to_its_run_pitch()
+    {
+        var host = BootReal(new MemoryPreferenceStore());
+        var page = PageMainGame.Instance!;
+        host.Click(page.containUIMenu!.transform.Find("ButtonTapPlay")!.gameObject);
+        Assert.True(host.RunUntil(() => Modules.statusGame == StatusGame.play, 5));
+        var cam = page.GetComponent<CameraController>()!;
+        host.RunFor(0.5f);
+        float runPitch = cam.transform.localEulerAngles.X;
+        Assert.Equal(cam.originAngle.X, runPitch, 1f);
+
+        // A flight's climb lowers the pitch step by step down to level.
+        for (int i = 0; i < 30; i++) { cam.LowerPitch(70 / 60f); host.Step(); }
+        Assert.True(cam.transform.localEulerAngles.X < runPitch - 5);
+        host.RunFor(2f);
+        Assert.Equal(runPitch, cam.transform.localEulerAngles.X, 1f);
     }
 }
