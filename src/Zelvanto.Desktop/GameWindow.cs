@@ -45,7 +45,7 @@ public sealed class GameWindow
         var audio = RaylibAudio.Open();
         var fonts = new SystemFonts();
         var rasterizer = new TextRasterizer(fonts);
-        var labels = new LabelTextCache(rasterizer);
+        var labels = new LabelTextCache(rasterizer, fonts);
         var scene = new SceneRenderer();
         var ui = new UiRenderer(labels);
         var walk = new SceneWalk();
@@ -71,6 +71,7 @@ public sealed class GameWindow
             while (true)
             {
                 double frameStart = clock.Elapsed.TotalSeconds;
+                long bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
                 bool closing = Raylib.WindowShouldClose();
                 bool lastFrame = closing || quitAsked || frameStart >= endAt;
                 float dt = (float)Math.Clamp(frameStart - last, 0.0, 0.25);
@@ -84,6 +85,7 @@ public sealed class GameWindow
                 world.Step(frame == 0 ? 1f / Math.Max(1, world.targetFrameRate) : dt);
                 audio.Update(world);
                 double stepped = clock.Elapsed.TotalSeconds;
+                long bytesStepped = GC.GetAllocatedBytesForCurrentThread();
 
                 scene.stats = default;
                 walk.Collect(world);
@@ -108,9 +110,10 @@ public sealed class GameWindow
                 }
                 Raylib.EndDrawing();
                 double done = clock.Elapsed.TotalSeconds;
+                long bytesDone = GC.GetAllocatedBytesForCurrentThread();
 
                 _observer?.OnFrame(new FrameReport(frame, (stepped - frameStart) * 1000, (done - stepped) * 1000, (done - frameStart) * 1000,
-                    scene.stats.drawCalls + ui.drawCalls, scene.stats.objectsDrawn));
+                    scene.stats.drawCalls + ui.drawCalls, scene.stats.objectsDrawn, bytesStepped - bytesAtStart, bytesDone - bytesStepped));
                 frame++;
                 if (lastFrame) break;
                 Pace(clock, frameStart, world.targetFrameRate);
