@@ -119,12 +119,11 @@ public sealed class CameraController : Behaviour, Zelvanto.Menus.IMenuCamera
 
     public void StartAllowFollow() => allowFollow = true;
 
-    /// <summary>Tilts the view up toward level while the hero climbs into a flight.</summary>
-    public void LowerPitch(float degrees)
-    {
-        angles.X = MathF.Max(0, angles.X - degrees);
-        deltaAngle.X = MathF.Max(0, deltaAngle.X - degrees);
-    }
+    /// <summary>
+    /// Tilts the view up toward level while the hero climbs into a flight. Only the current pitch moves: the follow's
+    /// angle offset stays, so the view tilts back down once the climb is over.
+    /// </summary>
+    public void LowerPitch(float degrees) => angles.X = MathF.Max(0, angles.X - degrees);
 
     /// <summary>The height offset for a followed object at height <paramref name="h"/>.</summary>
     internal float VerticalOffset(float h)

@@ -137,4 +137,23 @@ public sealed class FullGameTests(ITestOutputHelper output)
         Assert.True(driver.revives >= 2, $"{driver.revives} revives with three keys");
         Assert.True(driver.boardsUsed > 0);
     }
+
+    [Fact]
+    public void After_a_climb_has_levelled_the_view_the_follow_camera_tilts_back_to_its_run_pitch()
+    {
+        var host = BootReal(new MemoryPreferenceStore());
+        var page = PageMainGame.Instance!;
+        host.Click(page.containUIMenu!.transform.Find("ButtonTapPlay")!.gameObject);
+        Assert.True(host.RunUntil(() => Modules.statusGame == StatusGame.play, 5));
+        var cam = page.GetComponent<CameraController>()!;
+        host.RunFor(0.5f);
+        float runPitch = cam.transform.localEulerAngles.X;
+        Assert.Equal(cam.originAngle.X, runPitch, 1f);
+
+        // A flight's climb lowers the pitch step by step down to level.
+        for (int i = 0; i < 30; i++) { cam.LowerPitch(70 / 60f); host.Step(); }
+        Assert.True(cam.transform.localEulerAngles.X < runPitch - 5);
+        host.RunFor(2f);
+        Assert.Equal(runPitch, cam.transform.localEulerAngles.X, 1f);
+    }
 }
