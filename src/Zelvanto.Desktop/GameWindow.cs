@@ -19,6 +19,8 @@ namespace Zelvanto.Desktop;
 /// </summary>
 public sealed class GameWindow
 {
+    /// <summary>How often GPU copies of engine objects the game has let go of are freed.</summary>
+    private const int ReleaseEveryFrames = 120;
     private readonly DesktopOptions _options;
     private readonly IFrameObserver? _observer;
 
@@ -31,7 +33,7 @@ public sealed class GameWindow
     /// <summary>Runs until the window closes or the time asked for is up; returns the exit code.</summary>
     public int Run()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_options.width, _options.height, "Zelvanto");
         if (!Raylib.IsWindowReady())
@@ -101,6 +103,7 @@ public sealed class GameWindow
                 else Raylib.ClearBackground(new Raylib_cs.Color(20, 24, 32, 255));
                 ui.Draw(walk.canvases, world.screen.width, world.screen.height);
                 labels.EndFrame();
+                if (frame % ReleaseEveryFrames == ReleaseEveryFrames - 1 && GpuResources.Sweep() > 0) scene.ForgetReleasedMeshes();
                 if (lastFrame && _options.screenshotPath != null && !screenshotWritten)
                 {
                     var error = Screenshot.Write(_options.screenshotPath);
@@ -126,6 +129,8 @@ public sealed class GameWindow
             embedded?.Dispose();
             labels.Dispose();
             scene.Dispose();
+            Log.Info($"GPU copies at exit: {GpuResources.liveCount} live, {GpuResources.releasedCount} freed during the run ({MeshUploader.uploadedCount} meshes uploaded)");
+            GpuResources.ReleaseAll();
             rasterizer.Dispose();
             audio.Close();
             Raylib.CloseWindow();
