@@ -1,14 +1,18 @@
 using System.Diagnostics;
 using System.Globalization;
 using Zelvanto.Autoplay;
+using Zelvanto.Runner;
 using Zelvanto.State;
 
 namespace Zelvanto.Bench.Run;
 
 /// <summary>
-/// Plays game time with the autoplay player, reviving after every crash so play never stops, and reports the
-/// simulation speed (game seconds per wall second), the bytes allocated per frame over the steady part of the run,
-/// and the gen-0 collections. Options: --minutes N (game minutes, default 10), --seed N (default 7).
+/// Plays game time with the autoplay player, which rides hoverboards and answers the revive offers through the
+/// dialog as a player would, and misses a move now and then on purpose so that crashes, board saves and revives
+/// happen; a run that ends anyway is followed by the next. Reports the simulation speed (game seconds per wall
+/// second), the bytes allocated per frame over the steady part of the run, the gen-0 collections, and the items
+/// used and revives taken over the whole time.
+/// Options: --minutes N (game minutes, default 10), --seed N (default 7), --miss P (the player's miss rate, default 0.03).
 /// </summary>
 public static class RunBench
 {
@@ -16,19 +20,23 @@ public static class RunBench
     {
         float minutes = Option(args, "--minutes", 10);
         int seed = (int)Option(args, "--seed", 7);
+        float miss = Option(args, "--miss", 0.03f);
         float total = minutes * 60;
+        int itemsBefore = HeroController.itemsUsed, revivesBefore = HeroController.revivesTaken;
         var session = new AutoplaySession(seed);
+        session.player.missRate = miss;
         var host = session.host;
 
         // Warm-up: first uses of clips, pools and code paths allocate once; they are not the steady state.
-        Play(session, 20);
+        var tally = new Tally();
+        Play(session, 20, ref tally);
 
         int gen0 = GC.CollectionCount(0);
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         int frames0 = host.world.frameCount;
         double game0 = host.world.time;
         var clock = Stopwatch.StartNew();
-        int crashes = Play(session, total - 20);
+        Play(session, total - 20, ref tally);
         clock.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
         int frames = host.world.frameCount - frames0;
@@ -37,23 +45,33 @@ public static class RunBench
         Print("run.sim_speed", game / clock.Elapsed.TotalSeconds);
         Print("run.alloc_per_frame", frames > 0 ? (double)allocated / frames : 0);
         Print("run.gc_gen0", GC.CollectionCount(0) - gen0);
-        Console.Error.WriteLine($"# {game:F0} s of game in {clock.Elapsed.TotalSeconds:F2} s, {frames} frames, {crashes} revives, score {Modules.scorePlayer:F0}");
+        // Power-ups, flights and stock pickups, and the hoverboards ridden from stock.
+        Print("run.items_used", HeroController.itemsUsed - itemsBefore + session.player.boardsRidden);
+        Print("run.revives", HeroController.revivesTaken - revivesBefore);
+        var p = session.player;
+        Console.Error.WriteLine($"# {game:F0} s of game in {clock.Elapsed.TotalSeconds:F2} s, {frames} frames, {allocated} bytes; " +
+            $"{tally.crashes} crashes, {p.boardsRidden} boards ridden, {p.revivesPaid} revives paid in keys, {p.revivesWatched} by video, " +
+            $"{tally.runs} runs ended, {p.misses} moves missed, score {Modules.scorePlayer:F0}");
         return 0;
     }
 
-    /// <summary>Plays <paramref name="seconds"/> of game time, reviving after each crash; returns the number of revives.</summary>
-    private static int Play(AutoplaySession session, float seconds)
+    private struct Tally
     {
-        int crashes = 0;
+        public int crashes, runs;
+    }
+
+    /// <summary>Plays <paramref name="seconds"/> of game time run after run.</summary>
+    private static void Play(AutoplaySession session, float seconds, ref Tally tally)
+    {
         double end = session.host.world.time + seconds;
         while (session.host.world.time < end)
         {
-            var r = session.PlayUntilCrash((float)(end - session.host.world.time));
+            var r = session.PlayRun((float)(end - session.host.world.time));
+            tally.crashes += r.crashes;
             if (!r.crashed) break;
-            crashes++;
-            session.Revive();
+            tally.runs++;
+            session.StartNextRun();
         }
-        return crashes;
     }
 
     private static void Print(string name, double value) => Console.WriteLine(name + ": " + value.ToString("0.##", CultureInfo.InvariantCulture));

@@ -47,7 +47,14 @@ public sealed class InputState
     public double doubleTapSeconds = 0.3;
 
     // ---- feeding (window or test) ----
-    public void MovePointer(Vector2 screenPosition) => _pendingPosition = screenPosition;
+    /// <summary>
+    /// Moves the pointer. A press or release fed since the last frame keeps its own point, so a window that reports the
+    /// mouse every frame cannot move a press that a player program made onto somewhere else.
+    /// </summary>
+    public void MovePointer(Vector2 screenPosition)
+    {
+        if (!_pendingPress && !_pendingRelease) _pendingPosition = screenPosition;
+    }
     public void PressPointer(Vector2 screenPosition) { _pendingPosition = screenPosition; _pendingPress = true; }
     public void ReleasePointer(Vector2 screenPosition) { _pendingPosition = screenPosition; _pendingRelease = true; }
     public void PressKey(Key k) => _pendingDown.Add(k);

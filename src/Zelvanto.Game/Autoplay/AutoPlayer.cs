@@ -1,7 +1,11 @@
 using System.Numerics;
 using Zelvanto.Engine.Core;
 using Zelvanto.Engine.Hosting;
+using Zelvanto.Engine.Maths;
 using Zelvanto.Engine.Physics;
+using Zelvanto.Engine.UI;
+using Zelvanto.Menus;
+using Zelvanto.Platform;
 using Zelvanto.Runner;
 using Zelvanto.State;
 using Zelvanto.Track;
@@ -14,6 +18,10 @@ namespace Zelvanto.Autoplay;
 /// bar to roll under, a hit at every height a train or wall to leave the lane for (unless it is a ramp, which is run
 /// up). It keeps to a lane that stays clear, prefers coins when lanes are equally safe, and feeds its moves as drags
 /// through the gesture recogniser, so it plays by exactly the rules a finger does.
+/// It spends stock as a player would: a double tap rides a hoverboard at the start of a run and when a crash looks
+/// near, and the revive offer after a crash is answered by tapping the dialog's key button while the keys last, the
+/// video button when a video would be granted, or not at all. A seeded miss rate makes it fallible on purpose, so
+/// that long runs crash now and then and go through those paths.
 /// </summary>
 public sealed class AutoPlayer : Behaviour
 {
@@ -30,6 +38,16 @@ public sealed class AutoPlayer : Behaviour
     public bool collectCoins = true;
     /// <summary>The track is probed every this many frames (a reaction time of a few hundredths of a second); between probes the view is carried forward by the distance travelled.</summary>
     public int lookEveryFrames = 3;
+    /// <summary>Double-taps for a hoverboard while boards are in stock: at the start of a run and when a crash looks near.</summary>
+    public bool rideBoards = true;
+    /// <summary>Answers the revive offer: keys while they last, else a video when one would be granted.</summary>
+    public bool takeRevives = true;
+    /// <summary>Seconds the revive offer is up before its button is tapped.</summary>
+    public float reviveReactionSeconds = 0.5f;
+    /// <summary>The chance (0..1, drawn from the seeded random source) that a move the player means to make is missed.</summary>
+    public float missRate;
+    /// <summary>Seconds the player looks away after a miss before it reads the track again.</summary>
+    public float missSeconds = 0.45f;
 
     internal readonly LaneView[] lanes = new LaneView[3];
     private int _startIndex;
@@ -37,7 +55,26 @@ public sealed class AutoPlayer : Behaviour
     private int _sinceLook = int.MaxValue / 2;
     private int _barrierMask, _itemMask, _groundMask, _itemLayer;
     private readonly Collider[] _found = new Collider[256];
+    private StatusGame _lastStatus = StatusGame.menu;
+    private double _boardStartUntil = double.NegativeInfinity;
+    private double _missUntil = double.NegativeInfinity;
+    private double _offerSeen = double.NaN;
+    // A UI tap in progress: pressed at this screen point last frame, released at it this frame.
+    private Vector2 _tapPoint;
+    private bool _tapHeld;
+    // The revive dialog whose buttons were found last, so they are looked up once per dialog.
+    private GameObject? _offerBox;
+    private MessageSaveMe? _offer;
+    private Button? _payButton;
+
     public int swipes { get; private set; }
+    /// <summary>Hoverboards ridden (a double tap that started a ride).</summary>
+    public int boardsRidden { get; private set; }
+    /// <summary>Revives paid in keys and revives won by a video.</summary>
+    public int revivesPaid { get; private set; }
+    public int revivesWatched { get; private set; }
+    /// <summary>Moves missed on purpose (see <see cref="missRate"/>).</summary>
+    public int misses { get; private set; }
 
     protected override void Start()
     {
@@ -51,13 +88,37 @@ public sealed class AutoPlayer : Behaviour
 
     protected override void Update()
     {
-        if (hero == null || gestures == null || Modules.statusGame != StatusGame.play) return;
+        var status = Modules.statusGame;
+        if (status != _lastStatus)
+        {
+            // A run begins (not a revive, which counts itself in the revive tally, nor the end of a pause).
+            if (status == StatusGame.play && _lastStatus != StatusGame.pause && Modules.timeSaveMe == 0) _boardStartUntil = world.time + 3;
+            if (status != StatusGame.over) _offerSeen = double.NaN;
+            _lastStatus = status;
+        }
+        if (_tapHeld)
+        {
+            // The press went down last frame; lifting it over the same button is the click.
+            world.input.ReleasePointer(_tapPoint);
+            _tapHeld = false;
+            return;
+        }
+        if (hero == null) return;
+        if (status == StatusGame.over)
+        {
+            if (takeRevives) AnswerOffer();
+            return;
+        }
+        if (gestures == null || status != StatusGame.play) return;
         if (++_sinceLook >= lookEveryFrames)
         {
             Look();
             _sinceLook = 0;
         }
         else Carry(Speed * Time.deltaTime);
+        if (world.time < _missUntil) return;
+        // The first moments of a run: ride at once (the board may not be allowed on the very first frame).
+        if (world.time < _boardStartUntil && (Modules.totalSkis < 1 || TryRideBoard())) _boardStartUntil = double.NegativeInfinity;
         if (_cooldownFrames > 0) { _cooldownFrames--; return; }
         Decide();
     }
@@ -162,7 +223,7 @@ public sealed class AutoPlayer : Behaviour
             }
             if (best != current)
             {
-                Swipe(best < current ? new Vector2(-1, 0) : new Vector2(1, 0));
+                Act(best < current ? new Vector2(-1, 0) : new Vector2(1, 0));
                 return;
             }
         }
@@ -170,17 +231,122 @@ public sealed class AutoPlayer : Behaviour
         // A roll works in the air too: it dives under a bar that follows a jump.
         if (here.high < speed * rollLead + 1.2f && here.high < here.low && !h.isDown)
         {
-            Swipe(new Vector2(0, -1));
+            Act(new Vector2(0, -1));
             return;
         }
-        if (!h.doneJumpHero) return;
+        if (!h.doneJumpHero)
+        {
+            // Airborne with a barrier coming that the fall will meet: the board takes the crash.
+            if (here.low < speed * 0.25f + 1 && here.low < here.high) TryRideBoard();
+            return;
+        }
         if (here.low < speed * jumpLead + 1.2f && here.low < here.high)
         {
-            Swipe(new Vector2(0, 1));
+            Act(new Vector2(0, 1));
             return;
         }
-        // A train ahead that cannot be left: jumping onto its roof is the last way out.
-        if (here.clear < speed * 0.35f + 2 && here.ramp == float.PositiveInfinity) Swipe(new Vector2(0, 1));
+        // A train ahead that cannot be left: jumping onto its roof is the last way out, and a board is the insurance.
+        if (here.clear < speed * 0.35f + 2 && here.ramp == float.PositiveInfinity)
+        {
+            TryRideBoard();
+            Act(new Vector2(0, 1));
+        }
+    }
+
+    /// <summary>A move the player means to make; with <see cref="missRate"/> it may be missed, and the player looks away a moment.</summary>
+    private void Act(Vector2 direction)
+    {
+        if (missRate > 0 && Rand.Range(0f, 1f) < missRate)
+        {
+            misses++;
+            _missUntil = world.time + missSeconds;
+            return;
+        }
+        Swipe(direction);
+    }
+
+    /// <summary>
+    /// Rides a hoverboard if one is in stock and none is ridden: two quick presses at one point, through the gesture
+    /// recogniser like a finger's double tap. Returns whether a ride started.
+    /// </summary>
+    private bool TryRideBoard()
+    {
+        if (!rideBoards || Modules.useSkis || Modules.totalSkis < 1 || Modules.gameGuide == "YES") return false;
+        var g = gestures!;
+        // Away from where the swipes start, so neither is taken for the other.
+        var at = new Vector2(Screen.width * 0.5f, Screen.height * 0.3f);
+        g.InputButtonDown(at);
+        g.InputButtonUp();
+        g.InputButtonDown(at);
+        g.InputButtonUp();
+        if (!Modules.useSkis) return false;
+        boardsRidden++;
+        return true;
+    }
+
+    /// <summary>
+    /// The revive offer: once it has been up a moment, taps the key button while the keys pay the price, else the
+    /// video button when a video is ready and would be granted; otherwise the countdown runs out.
+    /// </summary>
+    private void AnswerOffer()
+    {
+        if (!FindOffer() || !_offer!.mesShow || !_offerBox!.activeInHierarchy) return;
+        if (double.IsNaN(_offerSeen)) _offerSeen = world.time;
+        if (world.time - _offerSeen < reviveReactionSeconds) return;
+        Button? target = null;
+        bool paid = false;
+        if (_payButton != null && Modules.totalKey >= Modules.PriceSaveMe()) { target = _payButton; paid = true; }
+        else if (_offer.butWatchVideo is { interactable: true } video && !(Services.adverts is InMemoryAdverts { grantRewards: false })) target = video;
+        if (target == null || !TapButton(target)) return;
+        _offerSeen = double.PositiveInfinity; // one answer per offer
+        if (paid) revivesPaid++;
+        else revivesWatched++;
+    }
+
+    private bool FindOffer()
+    {
+        var box = Modules.mesSaveMeBox;
+        if (box == null || box.isDestroyed) return false;
+        if (box != _offerBox)
+        {
+            _offerBox = box;
+            _offer = box.GetComponent<MessageSaveMe>();
+            _payButton = FindButton(box.transform, "ButtonSaveMe");
+        }
+        return _offer != null;
+    }
+
+    private static Button? FindButton(Transform t, string name)
+    {
+        if (t.gameObject.name == name && t.gameObject.GetComponent<Button>() is { } b) return b;
+        for (int i = 0; i < t.childCount; i++)
+            if (FindButton(t.GetChild(i), name) is { } found) return found;
+        return null;
+    }
+
+    /// <summary>
+    /// Presses the pointer on a button's centre (released next frame), through the same input and hit test a finger
+    /// goes through. Nothing is pressed unless the button is what a finger would hit there.
+    /// </summary>
+    private bool TapButton(Button button)
+    {
+        var rt = button.gameObject.GetComponent<RectTransform>();
+        var canvas = rt?.canvas;
+        if (rt == null || canvas == null || !button.gameObject.activeInHierarchy) return false;
+        var point = canvas.CanvasToScreen(rt.rect.center);
+        var hit = world.eventSystem.HitTest(point, out _);
+        if (hit == null || !IsWithin(hit.transform, button.transform)) return false;
+        world.input.PressPointer(point);
+        _tapPoint = point;
+        _tapHeld = true;
+        return true;
+    }
+
+    private static bool IsWithin(Transform t, Transform root)
+    {
+        for (var p = t; p != null; p = p.parent)
+            if (p == root) return true;
+        return false;
     }
 
     /// <summary>How good a lane is: clear distance first, then the coins in it.</summary>
