@@ -19,6 +19,8 @@ namespace Zelvanto.Desktop;
 /// </summary>
 public sealed class GameWindow
 {
+    /// <summary>How often GPU copies of engine objects the game has let go of are freed.</summary>
+    private const int ReleaseEveryFrames = 120;
     private readonly DesktopOptions _options;
     private readonly IFrameObserver? _observer;
 
@@ -31,7 +33,7 @@ public sealed class GameWindow
     /// <summary>Runs until the window closes or the time asked for is up; returns the exit code.</summary>
     public int Run()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_options.width, _options.height, "Zelvanto");
         if (!Raylib.IsWindowReady())
@@ -45,7 +47,7 @@ public sealed class GameWindow
         var audio = RaylibAudio.Open();
         var fonts = new SystemFonts();
         var rasterizer = new TextRasterizer(fonts);
-        var labels = new LabelTextCache(rasterizer);
+        var labels = new LabelTextCache(rasterizer, fonts);
         var scene = new SceneRenderer();
         var ui = new UiRenderer(labels);
         var walk = new SceneWalk();
@@ -71,6 +73,7 @@ public sealed class GameWindow
             while (true)
             {
                 double frameStart = clock.Elapsed.TotalSeconds;
+                long bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
                 bool closing = Raylib.WindowShouldClose();
                 bool lastFrame = closing || quitAsked || frameStart >= endAt;
                 float dt = (float)Math.Clamp(frameStart - last, 0.0, 0.25);
@@ -84,6 +87,7 @@ public sealed class GameWindow
                 world.Step(frame == 0 ? 1f / Math.Max(1, world.targetFrameRate) : dt);
                 audio.Update(world);
                 double stepped = clock.Elapsed.TotalSeconds;
+                long bytesStepped = GC.GetAllocatedBytesForCurrentThread();
 
                 scene.stats = default;
                 walk.Collect(world);
@@ -99,6 +103,7 @@ public sealed class GameWindow
                 else Raylib.ClearBackground(new Raylib_cs.Color(20, 24, 32, 255));
                 ui.Draw(walk.canvases, world.screen.width, world.screen.height);
                 labels.EndFrame();
+                if (frame % ReleaseEveryFrames == ReleaseEveryFrames - 1 && GpuResources.Sweep() > 0) scene.ForgetReleasedMeshes();
                 if (lastFrame && _options.screenshotPath != null && !screenshotWritten)
                 {
                     var error = Screenshot.Write(_options.screenshotPath);
@@ -108,9 +113,10 @@ public sealed class GameWindow
                 }
                 Raylib.EndDrawing();
                 double done = clock.Elapsed.TotalSeconds;
+                long bytesDone = GC.GetAllocatedBytesForCurrentThread();
 
                 _observer?.OnFrame(new FrameReport(frame, (stepped - frameStart) * 1000, (done - stepped) * 1000, (done - frameStart) * 1000,
-                    scene.stats.drawCalls + ui.drawCalls, scene.stats.objectsDrawn));
+                    scene.stats.drawCalls + ui.drawCalls, scene.stats.objectsDrawn, bytesStepped - bytesAtStart, bytesDone - bytesStepped));
                 frame++;
                 if (lastFrame) break;
                 Pace(clock, frameStart, world.targetFrameRate);
@@ -123,6 +129,8 @@ public sealed class GameWindow
             embedded?.Dispose();
             labels.Dispose();
             scene.Dispose();
+            Log.Info($"GPU copies at exit: {GpuResources.liveCount} live, {GpuResources.releasedCount} freed during the run ({MeshUploader.uploadedCount} meshes uploaded)");
+            GpuResources.ReleaseAll();
             rasterizer.Dispose();
             audio.Close();
             Raylib.CloseWindow();

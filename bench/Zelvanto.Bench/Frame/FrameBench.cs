@@ -45,7 +45,8 @@ public static class FrameBench
         private readonly double[] _work = new double[capacity];
         private readonly int[] _calls = new int[capacity];
         private int _count;
-        private long _bytesAtStart = -1, _bytesAtEnd;
+        private long _bytesAtStart = -1, _bytesAtEnd, _stepBytes, _drawBytes;
+        private int _framesAllocating;
         private System.Diagnostics.Stopwatch? _started;
 
         public void OnFrame(in FrameReport report)
@@ -57,6 +58,9 @@ public static class FrameBench
             if (_count >= _work.Length) return;
             _work[_count] = report.workMs;
             _calls[_count] = report.drawCalls;
+            _stepBytes += report.stepBytes;
+            _drawBytes += report.drawBytes;
+            if (report.stepBytes + report.drawBytes > 0) _framesAllocating++;
             _count++;
             _bytesAtEnd = bytes;
         }
@@ -75,6 +79,10 @@ public static class FrameBench
             Console.WriteLine(string.Format(inv, "frame.p99_ms: {0:0.00}", P(0.99)));
             Console.WriteLine(string.Format(inv, "frame.draw_calls: {0:0}", calls / _count));
             Console.WriteLine(string.Format(inv, "frame.alloc_per_frame: {0:0}", (double)(_bytesAtEnd - _bytesAtStart) / _count));
+            // Where it goes: the world's step (game code) and the drawing (the window), and how many frames allocate at all.
+            Console.WriteLine(string.Format(inv, "frame.alloc_step_per_frame: {0:0}", (double)_stepBytes / _count));
+            Console.WriteLine(string.Format(inv, "frame.alloc_draw_per_frame: {0:0}", (double)_drawBytes / _count));
+            Console.WriteLine(string.Format(inv, "frame.allocating_frames: {0}", _framesAllocating));
             return 0;
         }
     }

@@ -16,6 +16,7 @@ internal static unsafe class MeshUploader
         if (mesh.backendData is GpuMesh g) return g;
         g = Upload(mesh);
         mesh.backendData = g;
+        GpuResources.Track(mesh, g);
         uploadedCount++;
         return g;
     }

@@ -17,6 +17,7 @@ internal static unsafe class RenderTargets
         if (texture.backendData is Target t) return t.rt;
         var rt = Raylib.LoadRenderTexture(Math.Max(1, texture.width), Math.Max(1, texture.height));
         texture.backendData = new Target(rt);
+        GpuResources.Track(texture, rt);
         return rt;
     }
 

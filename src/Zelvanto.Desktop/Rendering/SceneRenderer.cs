@@ -20,7 +20,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<(GpuMesh, EMaterial?), InstanceBatch> _batches = new();
     private readonly List<InstanceBatch> _activeBatches = new(32);
     private readonly List<DrawItem> _transparent = new(64);
+    private readonly List<(GpuMesh, EMaterial?)> _deadBatches = new();
     private GpuMesh? _sky;
+    // Held so the GPU copy stays: GPU copies are freed once their engine mesh is collected.
+    private Engine.Rendering.Mesh? _skyMesh;
     private EColor _skyHorizon;
     private static readonly Comparison<DrawItem> BackToFront = static (a, b) => b.depth.CompareTo(a.depth);
 
@@ -172,6 +175,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var zenith = new EColor(0.30f, 0.52f, 0.88f);
             var mesh = SkyDome.Build(horizon, zenith);
             _sky = MeshUploader.Get(mesh);
+            _skyMesh = mesh;
             _skyHorizon = horizon;
         }
         float rotation = rs.skybox is { } sky && sky.HasProperty("_Rotation") ? sky.GetFloat("_Rotation") : 0f;
@@ -210,6 +214,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
+    }
+
+    /// <summary>Drops instance batches whose mesh was freed, so neither the batch nor its material outlives it.</summary>
+    public void ForgetReleasedMeshes()
+    {
+        _deadBatches.Clear();
+        foreach (var (key, batch) in _batches) if (batch.mesh.released) _deadBatches.Add(key);
+        foreach (var key in _deadBatches) _batches.Remove(key);
+        _deadBatches.Clear();
     }
 
     public void Dispose()

@@ -24,7 +24,9 @@ internal static unsafe class TextureUploader
             tex = Raylib.LoadTextureFromImage(img);
         }
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        t.backendData = new GpuTexture(tex, t.version);
+        var gpu = new GpuTexture(tex, t.version);
+        t.backendData = gpu;
+        GpuResources.Track(t, gpu);
         return tex;
     }
 }

@@ -163,8 +163,42 @@ internal sealed unsafe class UiRenderer
         var e = _labels.Get(label, (int)MathF.Round(w), (int)MathF.Round(h), _scale);
         if (e == null) return;
         elements++;
+        if (e.atlas != null) { DrawGlyphs(label, e, x, y, m, angle, a); return; }
         var tint = new RColor((byte)255, (byte)255, (byte)255, (byte)MathF.Round(a * 255f));
         DrawTextureQuad(e.texture, 0, 0, e.texWidth, e.texHeight, x + e.offsetX, y + e.offsetY, e.texWidth, e.texHeight, m, angle, tint);
+    }
+
+    /// <summary>The atlas path: the outline of every glyph first, then the fills, as the rasteriser paints them.</summary>
+    private void DrawGlyphs(Label label, LabelTexture e, float x, float y, Matrix3x2 m, float angle, float alpha)
+    {
+        var atlas = e.atlas!.atlas;
+        var tex = _labels.AtlasPicture(e.atlas);
+        var text = label.textSpan;
+        var metrics = atlas.metrics;
+        int px = e.atlasPx;
+        float baseY = MathF.Round(y + e.baseline);
+        // alpha already carries the label colour's own alpha; the outline's is its own, as in the rasterised path.
+        var c0 = label.color;
+        var fill = ToRay(new Engine.Maths.Color(c0.r, c0.g, c0.b, 1f), alpha);
+        var outline = ToRay(label.outlineColor, alpha);
+        for (int pass = e.outlined && outline.A > 0 ? 0 : 1; pass < 2; pass++)
+        {
+            float pen = x + e.penX;
+            int prev = -1;
+            for (int i = 0; i < text.Length; i++)
+            {
+                int c = text[i];
+                if (prev >= 0) pen += metrics.Pair(prev, c) * px;
+                prev = c;
+                if (!atlas.TryGet(c, out var g)) continue;
+                float gx = MathF.Round(pen);
+                if (pass == 0 && g.outlineW > 0)
+                    DrawTextureQuad(tex, g.outlineX, g.outlineY, g.outlineW, g.outlineH, gx + g.outlineLeft, baseY + g.outlineTop, g.outlineW, g.outlineH, m, angle, outline);
+                else if (pass == 1 && g.w > 0)
+                    DrawTextureQuad(tex, g.x, g.y, g.w, g.h, gx + g.left, baseY + g.top, g.w, g.h, m, angle, fill);
+                pen += metrics.Advance(c) * px;
+            }
+        }
     }
 
     private void DrawRect(float x, float y, float w, float h, Matrix3x2 m, float angle, RColor col, float cornerRadius)

@@ -5,21 +5,32 @@ using EColor = Zelvanto.Engine.Maths.Color;
 namespace Zelvanto.Desktop.Text;
 
 /// <summary>
-/// One texture per label, re-rasterised only when the label's version, its size in pixels or its look changes.
-/// Opacity is not part of the texture (it tints at draw time), so fades cost nothing. Textures of labels not drawn
-/// for a while are released.
+/// How each label is drawn. A one-line label without markup or gradient whose characters the label's own face
+/// covers (Latin, Cyrillic, digits, punctuation) draws glyph by glyph from a shared atlas of that face and size, so
+/// counters that change every frame allocate nothing. Any other label gets its own texture from the rasteriser
+/// (HarfBuzz shaping, fallback faces, markup), made again only when the label's version, its size in pixels or its
+/// look changes. Opacity is not part of either (it tints at draw time), so fades cost nothing. Textures of labels
+/// not drawn for a while are released.
 /// </summary>
 internal sealed unsafe class LabelTextCache : IDisposable
 {
     private readonly Dictionary<Label, LabelTexture> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Label> _stale = new();
     private readonly TextRasterizer _rasterizer;
+    private readonly SystemFonts _fonts;
     private readonly TextRequest _request = new();
+    private readonly Dictionary<SkiaSharp.SKTypeface, FaceMetrics> _metrics = new();
+    private readonly Dictionary<(SkiaSharp.SKTypeface, int, bool), AtlasTexture> _atlases = new();
     private int _frame;
 
     public int rasterisedCount { get; private set; }
+    public int atlasLayoutCount { get; private set; }
 
-    public LabelTextCache(TextRasterizer rasterizer) => _rasterizer = rasterizer;
+    public LabelTextCache(TextRasterizer rasterizer, SystemFonts fonts)
+    {
+        _rasterizer = rasterizer;
+        _fonts = fonts;
+    }
 
     public LabelTexture? Get(Label label, int width, int height, float scaleFactor)
     {
@@ -35,8 +46,11 @@ internal sealed unsafe class LabelTextCache : IDisposable
 
         e.version = label.version; e.width = width; e.height = height; e.fontPx = fontPx; e.rgb = rgb;
         e.alignment = label.alignment; e.bold = label.bold; e.lineSpacing = label.lineSpacing; e.richText = label.richText; e.gradient = label.gradient;
-        e.empty = string.IsNullOrEmpty(label.text);
+        var span = label.textSpan;
+        e.empty = span.IsEmpty;
         if (e.empty) return null;
+        if (TryAtlas(label, e, span, fontPx, scaleFactor)) { atlasLayoutCount++; return e; }
+        e.atlas = null;
 
         var r = _request;
         r.text = label.text; r.richText = label.richText; r.family = label.font?.family; r.bold = label.bold || (label.font?.bold ?? false);
@@ -47,6 +61,47 @@ internal sealed unsafe class LabelTextCache : IDisposable
         rasterisedCount++;
         Upload(e, image);
         return e;
+    }
+
+    private bool TryAtlas(Label label, LabelTexture e, ReadOnlySpan<char> text, int fontPx, float scaleFactor)
+    {
+        if (label.gradient != null || label.richText && text.IndexOf('<') >= 0) return false;
+        var face = _fonts.Face(label.font?.family, label.bold || (label.font?.bold ?? false));
+        if (!_metrics.TryGetValue(face, out var metrics)) { metrics = new FaceMetrics(face); _metrics[face] = metrics; }
+        if (!AtlasLayout.TryFit(text, metrics, fontPx, Math.Max(1, label.minFontSize * scaleFactor), label.bestFit, e.width, e.height,
+                label.lineSpacing, out int px, out float lineWidth))
+            return false;
+        bool outlined = label.outlineColor.a > 0;
+        var key = (face, px, outlined);
+        if (!_atlases.TryGetValue(key, out var atlas)) { atlas = new AtlasTexture(new GlyphAtlas(metrics, px, outlined)); _atlases[key] = atlas; }
+        foreach (char c in text)
+            if (!atlas.atlas.TryGet(c, out _)) return false;
+        (e.penX, e.baseline) = AtlasLayout.Place(label.alignment, e.width, e.height, px, lineWidth, label.lineSpacing);
+        e.atlas = atlas;
+        e.atlasPx = px;
+        e.outlined = outlined;
+        // The label's own texture is not needed while it draws from the atlas.
+        if (e.texture.Id != 0) { Raylib.UnloadTexture(e.texture); e.texture = default; }
+        return true;
+    }
+
+    /// <summary>The atlas's picture on the GPU, uploaded again after glyphs were added.</summary>
+    public Texture2D AtlasPicture(AtlasTexture a)
+    {
+        var atlas = a.atlas;
+        if (a.uploadedVersion == atlas.version) return a.texture;
+        var bmp = atlas.bitmap;
+        if (a.texture.Id != 0 && a.texture.Width == bmp.Width && a.texture.Height == bmp.Height)
+            Raylib.UpdateTexture(a.texture, (void*)bmp.GetPixels());
+        else
+        {
+            if (a.texture.Id != 0) Raylib.UnloadTexture(a.texture);
+            var img = new Raylib_cs.Image { Data = (void*)bmp.GetPixels(), Width = bmp.Width, Height = bmp.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            a.texture = Raylib.LoadTextureFromImage(img);
+            Raylib.SetTextureFilter(a.texture, TextureFilter.Bilinear);
+        }
+        a.uploadedVersion = atlas.version;
+        return a.texture;
     }
 
     private static void Upload(LabelTexture e, TextImage image)
@@ -85,5 +140,13 @@ internal sealed unsafe class LabelTextCache : IDisposable
     {
         foreach (var e in _entries.Values) if (e.texture.Id != 0) Raylib.UnloadTexture(e.texture);
         _entries.Clear();
+        foreach (var a in _atlases.Values)
+        {
+            if (a.texture.Id != 0) Raylib.UnloadTexture(a.texture);
+            a.atlas.Dispose();
+        }
+        _atlases.Clear();
+        foreach (var m in _metrics.Values) m.Dispose();
+        _metrics.Clear();
     }
 }

@@ -3,7 +3,7 @@ using Zelvanto.Engine.UI;
 
 namespace Zelvanto.Desktop.Text;
 
-/// <summary>A label's cached texture and everything it was rasterised from.</summary>
+/// <summary>A label's cached texture (or glyph atlas layout) and everything it was made from.</summary>
 internal sealed class LabelTexture
 {
     public Raylib_cs.Texture2D texture;
@@ -19,4 +19,10 @@ internal sealed class LabelTexture
     public (Color top, Color bottom)? gradient;
     public int lastUsedFrame;
     public bool empty;
+    /// <summary>Set when the label draws from a glyph atlas instead of its own texture.</summary>
+    public AtlasTexture? atlas;
+    /// <summary>Atlas path: the size drawn at, where the line starts and its baseline, from the label's top-left corner.</summary>
+    public int atlasPx;
+    public float penX, baseline;
+    public bool outlined;
 }

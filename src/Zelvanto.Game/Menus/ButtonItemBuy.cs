@@ -11,15 +11,37 @@ namespace Zelvanto.Menus;
 public sealed class ButtonItemBuy : Behaviour, IQuickUseButton
 {
     public string codeItem = "";
+    /// <summary>Seconds of play the button is offered before it leaves the screen (the tutorial holds the count).</summary>
+    public float timeShowButton = 6f;
+    /// <summary>Seconds of play counted so far.</summary>
+    public float runTimeShow;
+    /// <summary>The button has begun to leave (used, or its time is over); it takes no more presses.</summary>
+    public bool closing;
 
     string IQuickUseButton.codeItem => codeItem;
 
     // Listeners are not copied with a template, so each copy wires its own press.
     protected override void Awake() => gameObject.GetComponent<Button>()?.AddListener(ClickButton);
 
+    /// <summary>A quick-use button is a start-of-run offer: after its time of play it leaves the screen.</summary>
+    protected override void Update()
+    {
+        if (closing || Modules.statusGame != StatusGame.play || Modules.gameGuide == "YES") return;
+        runTimeShow += Time.deltaTime;
+        if (runTimeShow >= timeShowButton) Close();
+    }
+
+    /// <summary>Leaves the screen: the closing animation switches the button off.</summary>
+    public void Close()
+    {
+        if (closing) return;
+        closing = true;
+        PanelAnimation.Trigger(gameObject, PanelAnimation.TriClose);
+    }
+
     public void ClickButton()
     {
-        if (Modules.statusGame != StatusGame.play) return;
+        if (closing || Modules.statusGame != StatusGame.play) return;
         if (codeItem == "headStart")
         {
             if (!Modules.allowUseHoverbike) return;
@@ -56,7 +78,8 @@ public sealed class ButtonItemBuy : Behaviour, IQuickUseButton
         if (number != null) number.text = left.ToString();
         var hero = Modules.mainCharacter;
         hero?.GetComponent<IMenuHero>()?.RunFunctionItem(item, hero.transform.position.X, true);
-        if (left == 0) PanelAnimation.Trigger(gameObject, PanelAnimation.TriClose);
+        // One boost per run: the used button leaves with the others, whatever is left in stock.
+        Close();
         AddForeDown();
     }
 
@@ -69,7 +92,7 @@ public sealed class ButtonItemBuy : Behaviour, IQuickUseButton
         {
             var other = child.gameObject.GetComponent<ButtonItemBuy>();
             if (other == null || other == this || other.codeItem == codeItem) continue;
-            PanelAnimation.Trigger(child.gameObject, PanelAnimation.TriClose);
+            other.Close();
         }
     }
 

@@ -61,7 +61,8 @@ public static class MainPageLayout
         UiKit.Box("TopBar", m, Top, Vector2.Zero, new Vector2(480, 74), Color.FromBytes(10, 14, 34, 150)).rectTransform.pivot = Top;
         page.textTotalKeys = Balance(m, "BalanceKeys", GameIcons.Key, new Vector2(16, -14));
         page.textTotalSkis = Balance(m, "BalanceSkis", GameIcons.Hoverboard, new Vector2(156, -14));
-        Pivot(UiKit.Button("ButtonLanguage", m, TopRight, new Vector2(-78, -12), new Vector2(52, 50), UiKit.ButtonDark, GameIcons.Flag(0), null, page.ButtonLanguageClick), TopRight);
+        var language = Pivot(UiKit.Button("ButtonLanguage", m, TopRight, new Vector2(-78, -12), new Vector2(52, 50), UiKit.ButtonDark, GameIcons.Flag(0), null, page.ButtonLanguageClick), TopRight);
+        page.iconFlag = language.transform.Find("Face/Icon")?.gameObject.GetComponent<Image>();
         Pivot(UiKit.Button("ButtonSetting", m, TopRight, new Vector2(-14, -12), new Vector2(52, 50), UiKit.ButtonDark, GameIcons.Settings, null, page.ButtonSettingClick), TopRight);
 
         // Left column: missions and challenge.
@@ -158,7 +159,8 @@ public static class MainPageLayout
         // Quick-use buttons stack upward from the lower left.
         page.containButtonBuy = UiKit.Group("ContainButtonBuy", h, BottomLeft, new Vector2(70, 150), new Vector2(1, 1));
         page.panelShowBuyItems = BuildQuickUseTemplate(h);
-        page.containMesItems = UiKit.Group("ContainMesItems", h, Right, new Vector2(-70, 60), new Vector2(1, 1));
+        // Power-up timers stack upward in two columns from the bottom middle, level with the first quick-use button.
+        page.containMesItems = UiKit.Group("ContainMesItems", h, Bottom, new Vector2(0, 150), new Vector2(1, 1));
         page.containEffectAddPoint = UiKit.Group("ContainEffectAddPoint", h);
         page.panelShowEatItemsLeft = BuildItemTimerTemplate(h, "PanelShowEatItemsLeft");
         page.panelShowEatItemsRight = BuildItemTimerTemplate(h, "PanelShowEatItemsRight");

@@ -313,6 +313,8 @@ public sealed partial class PageMainGame
         Set(textButtonBonusFirst, AllLanguages.playBonusButton, true);
         Set(textNoteGetFree, AllLanguages.menuGetFree, false);
         if (textNeedKeys != null) textNeedKeys.font = LanguageFonts.ForA(i);
+        // The language button shows the flag of the language in use (the picture it was built with when none is loaded).
+        if (iconFlag != null && i >= 0 && i < AllLanguages.listIconLang.Count) iconFlag.sprite = AllLanguages.listIconLang[i];
         var guide = UiKit.ChildLabel(panelGameGuide, "TextGuide");
         if (guide != null) guide.font = LanguageFonts.ForA(i);
         // The HUD values and balances are numbers; they follow the title font so every script's digits match.

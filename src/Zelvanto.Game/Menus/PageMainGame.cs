@@ -33,6 +33,8 @@ public sealed partial class PageMainGame : Behaviour
     public Label? textTapToPlay, textButMission, textButChallenge, textButTopRun, textButHero, textButShop, textButOnline,
         textButApply, textButCancel, textButUpVideo, textFindOpponents, textTitleBonusFirst, textContentBonusFirst,
         textButtonBonusFirst, textNoteGetFree;
+    /// <summary>The flag on the menu's language button: the current language's icon.</summary>
+    public Image? iconFlag;
 
     // ---- dialogs (hidden panels on the shared panel animation) ----
     public GameObject? mesSaveMeBox, mesPauseGame, mesCountTime, mesNotEnoughKey, mesSetting, getSkisBox, getKeysBox,
@@ -48,9 +50,9 @@ public sealed partial class PageMainGame : Behaviour
 
     // ---- templates and placement ----
     public GameObject? enemyLeft, policeCar, itemShoeLeft, itemShoeRight, itemMagnet, itemRocket, itemCable;
-    public Vector3 pointStartEnemyLeft = new(-2.5f, 0, -7f);
-    public Vector3 pointStartEnemyRight = new(2.5f, 0, -7f);
-    public Vector3 pointPoliceCar = new(4f, 0, -9f);
+    public Vector3 pointStartEnemyLeft = new(-3.5f, 0, 2.5f);
+    public Vector3 pointStartEnemyRight = new(3.5f, 0, 2.5f);
+    public Vector3 pointPoliceCar = new(5f, 0, 7f);
 
     // ---- run-time state ----
     public bool rewarded;

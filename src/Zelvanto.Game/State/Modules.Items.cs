@@ -12,8 +12,12 @@ namespace Zelvanto.State;
 
 public static partial class Modules
 {
-    /// <summary>Column offsets of the item timers inside <see cref="containMesItems"/>, and the height of one row.</summary>
-    public static float pointShowItemLeftX = -490, pointShowItemRightX = 250, heightShowItemRow = 60;
+    /// <summary>
+    /// Column offsets of the item timers from the middle of <see cref="containMesItems"/> (a point at the bottom middle
+    /// of the 480-wide HUD), and the height of one row. The columns hug the screen's sides: the left one sits over the
+    /// quick-use buttons, which is why it is kept free while any are in stock.
+    /// </summary>
+    public static float pointShowItemLeftX = -151, pointShowItemRightX = 151, heightShowItemRow = 60;
 
     /// <summary>The duration range of a power-up in seconds, each end raised by <see cref="timeAddPerLevel"/> per upgrade level.</summary>
     public static Vector2 GetTimeItemUse(TypeItems codeItem)

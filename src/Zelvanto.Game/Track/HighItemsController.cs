@@ -12,7 +12,11 @@ namespace Zelvanto.Track;
 /// </summary>
 public class HighItemsController : Behaviour, IPickupPool
 {
-    public float heighItems = 27;
+    /// <summary>
+    /// Height of the air coins and items: the middle of the hero's body at the flight altitude (20), so a flight
+    /// collects the line it follows and the lines in the other lanes pass well below the camera.
+    /// </summary>
+    public float heighItems = 21;
     public float farMaxItems = 50;
     /// <summary>Range of the number of coins laid in one lane before switching (x to y, y excluded).</summary>
     public Vector2 rangeChange = new(15, 30);

@@ -131,12 +131,29 @@ public class ItemInformation : Behaviour
         if (meshShow != null && meshShow.activeSelf)
             meshShow.transform.Rotate(Vector3.UnitY, speedRotate * Time.deltaTime);
 
-        if (Modules.statusGame == StatusGame.play && transform.position.Z <= -Modules.rangeHireBack)
+        if (Modules.statusGame == StatusGame.play && IsPassed())
         {
             Hide();
             return;
         }
         if (typeItem == TypeItems.coin || heightItem) Reveal();
+    }
+
+    /// <summary>How far behind the hero an air pickup may fall before it goes: just clear of the hero's body.</summary>
+    public const float airPassedMargin = 1f;
+
+    /// <summary>
+    /// Passed pickups go once they are <see cref="Modules.rangeHireBack"/> behind the hero. Air pickups go as soon as
+    /// the hero has passed them: they hang at the height the follow camera flies at (it trails 11 behind), so they
+    /// would otherwise sweep through the lens and fill the screen.
+    /// </summary>
+    private bool IsPassed()
+    {
+        float z = transform.position.Z;
+        if (z <= -Modules.rangeHireBack) return true;
+        if (!heightItem) return false;
+        float heroZ = Modules.mainCharacter != null ? Modules.mainCharacter.transform.position.Z : 0f;
+        return z < heroZ - airPassedMargin;
     }
 
     private void Reveal()

@@ -28,7 +28,7 @@ public class AirItemsTests
                 xs.Add(air.listCoins[lastOld].transform.position.X);
             }
         }
-        Assert.All(air.listCoins.Where(c => c.activeInHierarchy), c => Assert.Equal(27f, c.transform.position.Y, 3));
+        Assert.All(air.listCoins.Where(c => c.activeInHierarchy), c => Assert.Equal(air.heighItems, c.transform.position.Y, 3));
         Assert.Contains(xs, x => MathF.Abs(MathF.Abs(x) - 2.5f) < 0.01f); // the first coin after a lane switch
         Assert.Contains(xs, x => MathF.Abs(MathF.Abs(x) - 5f) < 0.01f);
         var moving = air.listCoins.First(c => c.activeInHierarchy);
