@@ -27,16 +27,22 @@ public static class RunBench
         session.player.missRate = miss;
         var host = session.host;
 
-        // Warm-up: first uses of clips, pools and code paths allocate once; they are not the steady state.
+        // Warm-up: first uses of clips, pools and code paths allocate once (a pool filled, a timed call resolved,
+        // a list grown); they are not the steady state. It lasts 20 s and until a board has been ridden and a revive
+        // paid in keys and one won by video, or 3 minutes at most.
         var tally = new Tally();
+        var p = session.player;
+        double warmEnd = host.world.time + 180;
         Play(session, 20, ref tally);
+        while ((p.boardsRidden == 0 || p.revivesPaid == 0 || p.revivesWatched == 0) && host.world.time < warmEnd) Play(session, 5, ref tally);
+        double warm = host.world.time;
 
         int gen0 = GC.CollectionCount(0);
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         int frames0 = host.world.frameCount;
         double game0 = host.world.time;
         var clock = Stopwatch.StartNew();
-        Play(session, total - 20, ref tally);
+        Play(session, (float)(total - warm), ref tally);
         clock.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
         int frames = host.world.frameCount - frames0;
@@ -48,8 +54,7 @@ public static class RunBench
         // Power-ups, flights and stock pickups, and the hoverboards ridden from stock.
         Print("run.items_used", HeroController.itemsUsed - itemsBefore + session.player.boardsRidden);
         Print("run.revives", HeroController.revivesTaken - revivesBefore);
-        var p = session.player;
-        Console.Error.WriteLine($"# {game:F0} s of game in {clock.Elapsed.TotalSeconds:F2} s, {frames} frames, {allocated} bytes; " +
+        Console.Error.WriteLine($"# {warm:F0} s of warm-up, then {game:F0} s of game in {clock.Elapsed.TotalSeconds:F2} s, {frames} frames, {allocated} bytes; " +
             $"{tally.crashes} crashes, {p.boardsRidden} boards ridden, {p.revivesPaid} revives paid in keys, {p.revivesWatched} by video, " +
             $"{tally.runs} runs ended, {p.misses} moves missed, score {Modules.scorePlayer:F0}");
         return 0;

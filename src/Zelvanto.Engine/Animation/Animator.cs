@@ -17,6 +17,7 @@ public sealed class Animator : Component, IAnimated
     [NonCopied] private bool _registered;
     [NonCopied] private Transform?[]? _bindings;
     [NonCopied] private AnimationClip? _boundClip;
+    [NonCopied] private Dictionary<AnimationClip, Transform?[]>? _bindingsByClip;
 
     public AnimatorController? controller;
     public bool enabled = true;
@@ -116,10 +117,16 @@ public sealed class Animator : Component, IAnimated
         if (clip == null) return;
         if (_boundClip != clip)
         {
+            // Bound once per clip and kept: a dialog that opens and closes over and over binds nothing new.
             _boundClip = clip;
-            _bindings = new Transform?[clip.curves.Count];
-            for (int i = 0; i < clip.curves.Count; i++)
-                _bindings[i] = clip.curves[i].path.Length == 0 ? transform : transform.Find(clip.curves[i].path);
+            _bindingsByClip ??= new Dictionary<AnimationClip, Transform?[]>();
+            if (!_bindingsByClip.TryGetValue(clip, out _bindings))
+            {
+                _bindings = new Transform?[clip.curves.Count];
+                for (int i = 0; i < clip.curves.Count; i++)
+                    _bindings[i] = clip.curves[i].path.Length == 0 ? transform : transform.Find(clip.curves[i].path);
+                _bindingsByClip[clip] = _bindings;
+            }
         }
         for (int i = 0; i < clip.curves.Count; i++)
         {

@@ -119,16 +119,21 @@ public class Transform : Component
     /// <summary>Direct child by name, or a "a/b/c" path of direct children.</summary>
     public Transform? Find(string path)
     {
+        // Walked over the path's characters rather than split into strings: it is called during play.
         var t = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
             foreach (var c in t.children)
-                if (c.gameObject.name == part) { next = c; break; }
+                if (part.SequenceEqual(c.gameObject.name)) { next = c; break; }
             if (next == null) return null;
             t = next;
+            if (slash < 0) return t;
+            rest = rest[(slash + 1)..];
         }
-        return t;
     }
 
     public int GetSiblingIndex() => parentInternal == null ? gameObject.world.roots.IndexOf(gameObject) : parentInternal.children.IndexOf(this);

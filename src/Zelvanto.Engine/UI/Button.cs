@@ -21,13 +21,35 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     public void Click()
     {
         if (!interactable || !enabled) return;
-        var listeners = onClick.ToArray();
-        foreach (var a in listeners)
+        // The listeners run from a copy (one may add or remove listeners); the copy is kept for the next click,
+        // so that pressing a button during play makes no garbage. A click inside a click gets a copy of its own.
+        var list = onClick;
+        Action[] listeners;
+        if (_clicking) listeners = list.ToArray();
+        else
         {
-            try { a(); }
-            catch (Exception e) { Log.Error($"Button {gameObject.name} failed: {e}"); }
+            if (_snapshot == null || _snapshot.Length != list.Count) _snapshot = new Action[list.Count];
+            list.CopyTo(_snapshot);
+            listeners = _snapshot;
+        }
+        bool outer = !_clicking;
+        _clicking = true;
+        try
+        {
+            foreach (var a in listeners)
+            {
+                try { a(); }
+                catch (Exception e) { Log.Error($"Button {gameObject.name} failed: {e}"); }
+            }
+        }
+        finally
+        {
+            if (outer) _clicking = false;
         }
     }
+
+    [NonCopied] private Action[]? _snapshot;
+    [NonCopied] private bool _clicking;
 
     public void OnPointerDown(PointerEvent e) { if (interactable) isPressed = true; }
     public void OnPointerUp(PointerEvent e) => isPressed = false;

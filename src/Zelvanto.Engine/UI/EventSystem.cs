@@ -63,7 +63,7 @@ public sealed class EventSystem
             _event.position = _event.pressPosition = canvasPos;
             _event.delta = Vector2.Zero;
             _event.clickCount = input.tapCount;
-            if (_pressed != null) Send<IPointerDownHandler>(_pressed, h => h.OnPointerDown(_event));
+            if (_pressed != null) Send<IPointerDownHandler>(_pressed, static (h, e) => h.OnPointerDown(e));
         }
         else if (input.pointerHeld && _dragTarget != null && input.pointerDelta != Vector2.Zero)
         {
@@ -71,7 +71,7 @@ public sealed class EventSystem
             float f = canvas?.scaleFactor ?? 1f;
             _event.position = input.pointerPosition / f;
             _event.delta = input.pointerDelta / f;
-            Send<IDragHandler>(_dragTarget, h => h.OnDrag(_event));
+            Send<IDragHandler>(_dragTarget, static (h, e) => h.OnDrag(e));
         }
 
         if (input.pointerUp)
@@ -80,10 +80,10 @@ public sealed class EventSystem
             {
                 var hit = HitTest(input.pointerPosition, out canvasPos);
                 _event.position = canvasPos;
-                Send<IPointerUpHandler>(_pressed, h => h.OnPointerUp(_event));
+                Send<IPointerUpHandler>(_pressed, static (h, e) => h.OnPointerUp(e));
                 var target = hit == null ? null : FindHandlerTarget(hit);
                 bool dragged = Vector2.Distance(_event.pressPosition, canvasPos) > 30f && _dragTarget != null && _dragTarget != _pressed;
-                if (target == _pressed && !dragged && _pressed.activeInHierarchy) Send<IPointerClickHandler>(_pressed, h => h.OnPointerClick(_event));
+                if (target == _pressed && !dragged && _pressed.activeInHierarchy) Send<IPointerClickHandler>(_pressed, static (h, e) => h.OnPointerClick(e));
             }
             _pressed = null;
             _dragTarget = null;
@@ -99,8 +99,10 @@ public sealed class EventSystem
     {
         canvasPosition = Vector2.Zero;
         _canvases.Clear();
-        foreach (var r in _world.RootObjects)
+        var roots = _world.roots;
+        for (int i = 0; i < roots.Count; i++)
         {
+            var r = roots[i];
             var c = r.GetComponent<Canvas>();
             if (c != null && c.enabled && r.activeSelf) _canvases.Add(c);
         }
@@ -137,8 +139,11 @@ public sealed class EventSystem
     private static GameObject? FindHandlerTarget(GameObject hit)
     {
         for (var t = hit.transform; t != null; t = t.parent)
-            foreach (var c in t.gameObject.Components)
-                if (c is IPointerClickHandler or IPointerDownHandler) return t.gameObject;
+        {
+            var list = t.gameObject.components;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is IPointerClickHandler or IPointerDownHandler) return t.gameObject;
+        }
         return hit; // a plain picture still swallows the press
     }
 
@@ -151,14 +156,25 @@ public sealed class EventSystem
 
     private static Canvas? CanvasOf(GameObject go) => go.GetComponentInParent<Canvas>();
 
-    private static void Send<T>(GameObject go, Action<T> call) where T : class
+    // The handlers are called from a copy (a handler may add or remove components); the copy and the calls
+    // (static, the event passed in) are reused so that a press makes no garbage.
+    private readonly List<Component> _sendScratch = new();
+
+    private void Send<T>(GameObject go, Action<T, PointerEvent> call) where T : class
     {
-        foreach (var c in go.Components.ToArray())
+        _sendScratch.Clear();
+        _sendScratch.AddRange(go.components);
+        try
         {
-            if (c is not T h) continue;
-            if (c is Button { enabled: false } or Button { interactable: false }) continue;
-            try { call(h); }
-            catch (Exception e) { Log.Error($"Pointer handler on {go.name} failed: {e}"); }
+            for (int i = 0; i < _sendScratch.Count; i++)
+            {
+                var c = _sendScratch[i];
+                if (c is not T h) continue;
+                if (c is Button { enabled: false } or Button { interactable: false }) continue;
+                try { call(h, _event); }
+                catch (Exception e) { Log.Error($"Pointer handler on {go.name} failed: {e}"); }
+            }
         }
+        finally { _sendScratch.Clear(); }
     }
 }

@@ -115,13 +115,22 @@ public sealed class MessageSaveMe : Behaviour
         tunTime = 0;
         mesShow = false;
         gameObject.SetActive(false);
-        bool earned = false;
-        Services.adverts.ShowRewardedVideo(r => earned |= r, () =>
-        {
-            if (Modules.statusGame != StatusGame.over) return;
-            if (earned) Modules.HandleReborn(false);
-            else Modules.EndReviveOffer();
-        });
+        _earned = false;
+        Services.adverts.ShowRewardedVideo(_onReward ??= OnVideoReward, _onVideoClosed ??= OnVideoClosed);
+    }
+
+    // The video's answers, made once: a revive by video makes no garbage.
+    [NonCopied] private bool _earned;
+    [NonCopied] private Action<bool>? _onReward;
+    [NonCopied] private Action? _onVideoClosed;
+
+    private void OnVideoReward(bool rewarded) => _earned |= rewarded;
+
+    private void OnVideoClosed()
+    {
+        if (Modules.statusGame != StatusGame.over) return;
+        if (_earned) Modules.HandleReborn(false);
+        else Modules.EndReviveOffer();
     }
 
     /// <summary>A tap beside the dialog declines the offer.</summary>

@@ -24,7 +24,7 @@ public sealed class PanelShowUseItem : Behaviour
 
     /// <summary>The closing has begun (0.3 s before the panel goes).</summary>
     public bool closing;
-    /// <summary>The panel has been destroyed (it stays in the tree until the end of the frame).</summary>
+    /// <summary>The timer has closed: its panel is switched off and waits in the container to be reused.</summary>
     public bool destroyed;
 
     protected override void Start()
@@ -68,8 +68,7 @@ public sealed class PanelShowUseItem : Behaviour
         if (Modules.statusGame == StatusGame.over)
         {
             // The run is over: the panel goes, and the flags are cleared by the revive or the end of the run.
-            destroyed = true;
-            Destroy(gameObject);
+            Retire();
             return;
         }
         if (runTimeCool >= totalTime)
@@ -132,6 +131,25 @@ public sealed class PanelShowUseItem : Behaviour
                 }
             }
         }
-        Destroy(gameObject);
+        Retire();
+    }
+
+    /// <summary>Closes the timer for good: switched off in its container, kept to be shown again by the next pickup.</summary>
+    public void Retire()
+    {
+        destroyed = true;
+        closing = false;
+        CancelInvoke();
+        gameObject.SetActive(false);
+    }
+
+    /// <summary>A retired timer taken for a new pickup; the caller sets its kind, slot and time.</summary>
+    public PanelShowUseItem Revive()
+    {
+        destroyed = false;
+        closing = false;
+        handleContent = true;
+        totalTime = runTimeCool = 0;
+        return this;
     }
 }

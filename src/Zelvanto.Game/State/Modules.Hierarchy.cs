@@ -29,8 +29,11 @@ public static partial class Modules
     public static GameObject? GetChildGameObject(GameObject? obj, string name)
     {
         if (obj == null) return null;
-        foreach (var child in obj.transform.Children)
+        // An index loop: item models are placed on their parts during play, and that must not allocate.
+        var t = obj.transform;
+        for (int i = 0; i < t.childCount; i++)
         {
+            var child = t.GetChild(i);
             if (child.gameObject.name == name) return child.gameObject;
             if (child.childCount > 0)
             {

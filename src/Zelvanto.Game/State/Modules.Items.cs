@@ -48,17 +48,43 @@ public static partial class Modules
         if (record == null) return null;
         var bone = GetChildGameObject(tran.gameObject, record.nameBoneAdd);
         if (bone == null) return null;
-        var copy = GameObject.Instantiate(itemAdd, bone.transform);
+        var copy = TakeSpareItem(itemAdd, bone.transform) ?? GameObject.Instantiate(itemAdd, bone.transform);
+        wornTemplates[copy] = itemAdd;
         copy.name = nameItem;
         var t = copy.transform;
         t.localPosition = record.localPoint;
         t.localRotation = Mathf.Euler(record.localAngle.X, record.localAngle.Y, record.localAngle.Z);
+        t.localScale = itemAdd.transform.localScale;
         if (autoScale) t.localScale *= record.localScale;
         copy.SetActive(true);
         return copy;
     }
 
-    /// <summary>Destroys the descendant with this name, if any.</summary>
+    // An item model taken off is kept, switched off and unnamed, on the part it was worn on, and worn again by the
+    // next pickup of the same model: after the first of each kind a pickup copies nothing.
+    private static readonly Dictionary<GameObject, GameObject> wornTemplates = new();
+    private static readonly List<GameObject> spareItems = new();
+
+    private static GameObject? TakeSpareItem(GameObject template, Transform bone)
+    {
+        for (int i = spareItems.Count - 1; i >= 0; i--)
+        {
+            var spare = spareItems[i];
+            bool gone = spare.isDestroyed || !World.HasCurrent || spare.world != World.Current;
+            if (gone || !wornTemplates.TryGetValue(spare, out var from))
+            {
+                spareItems.RemoveAt(i);
+                wornTemplates.Remove(spare);
+                continue;
+            }
+            if (from != template || spare.transform.parent != bone) continue;
+            spareItems.RemoveAt(i);
+            return spare;
+        }
+        return null;
+    }
+
+    /// <summary>Takes off the worn item model with this name, if any (kept to be worn again, see <see cref="SetModelUseItem"/>).</summary>
     public static void RemoveModelUseItem(Transform? tran, string nameItem)
     {
         if (tran == null) return;
@@ -67,7 +93,16 @@ public static partial class Modules
         {
             // Renamed at once so that a second search in the same frame does not find the one already going.
             found.name = "";
-            GameObject.Destroy(found);
+            if (wornTemplates.TryGetValue(found, out var template) && !template.isDestroyed)
+            {
+                found.SetActive(false);
+                spareItems.Add(found);
+            }
+            else
+            {
+                wornTemplates.Remove(found);
+                GameObject.Destroy(found);
+            }
         }
     }
 
@@ -140,9 +175,8 @@ public static partial class Modules
         var template = slot % 2 == 0 ? panelShowEatItemsLeft : panelShowEatItemsRight;
         if (Required(template, slot % 2 == 0 ? nameof(panelShowEatItemsLeft) : nameof(panelShowEatItemsRight)) == null) return null;
 
-        var copy = GameObject.Instantiate(template!, container.transform);
-        copy.transform.localRotation = Quaternion.Identity;
-        var panel = copy.AddComponent<PanelShowUseItem>();
+        var panel = TakeItemPanel(container.transform, template!);
+        var copy = panel.gameObject;
         panel.numberSlot = slot;
         panel.codeItemNow = codeItem;
         panel.ResetTime(GetTimeItemUse(codeItem));
@@ -157,6 +191,53 @@ public static partial class Modules
         copy.SetActive(true);
         copy.GetComponent<Animator>()?.SetTrigger("TriOpen");
         return panel;
+    }
+
+    /// <summary>
+    /// As many timers as there are kinds of timed item: a column never holds more at once, so each column's pool of
+    /// copies is built once, on the first timer, and reused by every pickup after it.
+    /// </summary>
+    public const int itemPanelsPerColumn = 6;
+
+    /// <summary>
+    /// A timer copy of <paramref name="template"/> to show: a retired one from the container (a closed timer stays
+    /// there switched off, see <see cref="PanelShowUseItem.Retire"/>), else a new one. The first timer fills both
+    /// columns' pools.
+    /// </summary>
+    private static PanelShowUseItem TakeItemPanel(Transform container, GameObject template)
+    {
+        var found = FindRetiredPanel(container, template.name);
+        if (found != null) return found.Revive();
+        if (container.childCount == 0)
+        {
+            foreach (var t in new[] { panelShowEatItemsLeft, panelShowEatItemsRight })
+            {
+                if (t == null) continue;
+                for (int i = 0; i < itemPanelsPerColumn; i++) NewItemPanel(container, t).Retire();
+            }
+            found = FindRetiredPanel(container, template.name);
+            if (found != null) return found.Revive();
+        }
+        return NewItemPanel(container, template);
+    }
+
+    private static PanelShowUseItem NewItemPanel(Transform container, GameObject template)
+    {
+        var copy = GameObject.Instantiate(template, container);
+        copy.transform.localRotation = Quaternion.Identity;
+        return copy.AddComponent<PanelShowUseItem>();
+    }
+
+    private static PanelShowUseItem? FindRetiredPanel(Transform container, string name)
+    {
+        for (int i = 0; i < container.childCount; i++)
+        {
+            var go = container.GetChild(i).gameObject;
+            if (go.activeSelf || go.isDestroyed || go.name != name) continue;
+            var p = go.GetComponent<PanelShowUseItem>();
+            if (p != null && !p.isDestroyed && p.destroyed) return p;
+        }
+        return null;
     }
 
     private static int ChooseItemSlot(Transform container, bool stock)
@@ -204,15 +285,43 @@ public static partial class Modules
     public static GameObject? ShowPanelEffectAddPoint(int pointAdd, Vector3 location, GameObject? parent, float timeDestroy)
     {
         if (panelEffectAddPoint == null || parent == null) return null;
+        // A "+n" that has faded is kept switched off under its parent and shown again by the next one.
+        var spare = FindSpareEffect(parent.transform, panelEffectAddPoint.name);
+        if (spare != null)
+        {
+            spare.transform.localPosition = location;
+            spare.transform.localRotation = Quaternion.Identity;
+            SetPlusText(spare, pointAdd);
+            spare.SetActive(true);
+            spare.GetComponent<DestroyAfter>()!.Restart(timeDestroy);
+            return spare;
+        }
         var copy = GameObject.Instantiate(panelEffectAddPoint, null);
         copy.transform.position = location;
         copy.transform.localRotation = Quaternion.Identity;
         copy.transform.SetParent(parent.transform, false);
-        var text = copy.transform.Find("TextXPoint")?.gameObject.GetComponent<Label>();
-        if (text != null) text.text = "+" + pointAdd;
+        SetPlusText(copy, pointAdd);
         copy.SetActive(true);
-        copy.AddComponent<DestroyAfter>().seconds = timeDestroy;
+        var after = copy.AddComponent<DestroyAfter>();
+        after.seconds = timeDestroy;
+        after.hideOnly = true;
         return copy;
+    }
+
+    private static GameObject? FindSpareEffect(Transform parent, string name)
+    {
+        for (int i = 0; i < parent.childCount; i++)
+        {
+            var go = parent.GetChild(i).gameObject;
+            if (!go.activeSelf && !go.isDestroyed && go.name == name && go.GetComponent<DestroyAfter>() is { hideOnly: true }) return go;
+        }
+        return null;
+    }
+
+    private static void SetPlusText(GameObject effect, int pointAdd)
+    {
+        var text = effect.transform.Find("TextXPoint")?.gameObject.GetComponent<Label>();
+        if (text != null) text.SetNumber(pointAdd, 0, '+');
     }
 
     // Reused by every clearing; the track never holds more colliders than this within the range at once.

@@ -141,15 +141,18 @@ public static partial class Modules
         if (allowUseHoverbike == valueSet) return;
         allowUseHoverbike = valueSet;
         if (containButtonBuy == null) return;
-        foreach (var child in containButtonBuy.transform.Children)
+        // Index loops: tunnels lock and unlock the button during play, and that must not allocate.
+        var buttons = containButtonBuy.transform;
+        for (int i = 0; i < buttons.childCount; i++)
         {
+            var child = buttons.GetChild(i);
             var button = child.gameObject.GetComponent<IQuickUseButton>();
             if (button == null || button.codeItem != "headStart") continue;
             var lockIcon = child.Find("IconLock");
             if (lockIcon == null) continue;
             var picture = lockIcon.gameObject.GetComponent<Image>();
             if (picture != null) picture.enabled = !allowUseHoverbike;
-            foreach (var part in lockIcon.Children) part.gameObject.SetActive(!allowUseHoverbike);
+            for (int k = 0; k < lockIcon.childCount; k++) lockIcon.GetChild(k).gameObject.SetActive(!allowUseHoverbike);
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Zelvanto.Engine.Core;
 using Zelvanto.Platform;
@@ -68,8 +69,48 @@ public static class SaveLoadData
     {
         data ??= "";
         Store.SetString(varName, data);
-        if (MaHoa) Store.SetString(varName + CheckSuffix, MaHoaVigenere(data, khoaBiMat));
+        if (MaHoa) Store.SetString(CheckKeyOf(varName), CheckCopyOf(data));
         Store.Flush();
+    }
+
+    // Stock counts are saved during play (a board ridden, a revive paid): the check keys are kept, and the check
+    // copies of the small counts are made at once for the key in use, so that saving a count makes no new strings.
+    private const int SmallCounts = 300;
+    private static readonly Dictionary<string, string> checkKeys = new(StringComparer.Ordinal);
+    private static readonly string[] smallCheckCopies = new string[SmallCounts];
+    private static string? smallCheckKey;
+
+    private static string CheckKeyOf(string varName)
+    {
+        if (checkKeys.TryGetValue(varName, out var key)) return key;
+        key = varName + CheckSuffix;
+        if (checkKeys.Count < 256) checkKeys[varName] = key;
+        return key;
+    }
+
+    private static string CheckCopyOf(string data)
+    {
+        int n = SmallCountOf(data);
+        if (n < 0) return MaHoaVigenere(data, khoaBiMat);
+        if (!string.Equals(smallCheckKey, khoaBiMat, StringComparison.Ordinal))
+        {
+            for (int i = 0; i < SmallCounts; i++) smallCheckCopies[i] = MaHoaVigenere(i.ToString(CultureInfo.InvariantCulture), khoaBiMat);
+            smallCheckKey = khoaBiMat;
+        }
+        return smallCheckCopies[n];
+    }
+
+    /// <summary>The value of a count written in plain digits without leading zeros, below <see cref="SmallCounts"/>; else -1.</summary>
+    private static int SmallCountOf(string data)
+    {
+        if (data.Length == 0 || data.Length > 3 || (data.Length > 1 && data[0] == '0')) return -1;
+        int n = 0;
+        foreach (char c in data)
+        {
+            if (c < '0' || c > '9') return -1;
+            n = n * 10 + (c - '0');
+        }
+        return n < SmallCounts ? n : -1;
     }
 
     public static string LoadData(string varName, bool MaHoa)
