@@ -68,12 +68,12 @@ public static class HoverbikeModel
         b.Cylinder(new Vector3(0, 0.16f, -0.45f), 0.27f, 0.08f, Trim, 16);
         b.Cylinder(new Vector3(0, 0.13f, 0.72f), 0.24f, 0.07f, Trim, 16);
         b.Cylinder(new Vector3(0, 0.45f, -0.88f), 0.13f, 0.18f, Trim, 12, axis: 2);
-        // Side fins at the tail.
+        // Tail fins swept up and out, so the bike reads from the camera behind it.
         for (int side = -1; side <= 1; side += 2)
         {
-            float x = side * 0.2f, tip = side * 0.36f;
-            ItemModelKit.TwoSided(b, new Vector3(x, 0.55f, -0.45f), new Vector3(x, 0.5f, -0.85f), new Vector3(tip, 0.68f, -0.92f), Hull);
-            ItemModelKit.TwoSided(b, new Vector3(x, 0.42f, -0.5f), new Vector3(x, 0.5f, -0.85f), new Vector3(tip, 0.68f, -0.92f), Trim);
+            float x = side * 0.2f, tip = side * 0.4f;
+            ItemModelKit.TwoSided(b, new Vector3(x, 0.55f, -0.45f), new Vector3(x, 0.5f, -0.85f), new Vector3(tip, 0.82f, -0.95f), Hull);
+            ItemModelKit.TwoSided(b, new Vector3(x, 0.42f, -0.5f), new Vector3(x, 0.5f, -0.85f), new Vector3(tip, 0.82f, -0.95f), Trim);
         }
         return b.Build("Hoverbike");
     }
@@ -83,14 +83,16 @@ public static class HoverbikeModel
         var b = new MeshBuilder();
         b.Cylinder(new Vector3(0, 0.11f, -0.45f), 0.21f, 0.03f, Lift, 16);
         b.Cylinder(new Vector3(0, 0.085f, 0.72f), 0.19f, 0.03f, Lift, 16);
-        b.Cylinder(new Vector3(0, 0.45f, -0.975f), 0.095f, 0.012f, Lift, 12, axis: 2);
+        b.Cylinder(new Vector3(0, 0.45f, -0.98f), 0.115f, 0.012f, Lift, 12, axis: 2);
         b.Ellipsoid(new Vector3(0, 0.84f, 0.91f), new Vector3(0.075f, 0.055f, 0.035f), Lamp, 4, 10);
         // Light strips along both flanks of the rear body.
         b.Box(new Vector3(-0.232f, 0.47f, -0.3f), new Vector3(0.02f, 0.03f, 0.62f), Lift);
         b.Box(new Vector3(0.232f, 0.47f, -0.3f), new Vector3(0.02f, 0.03f, 0.62f), Lift);
-        // Tail lamps.
-        b.Box(new Vector3(-0.1f, 0.58f, -0.86f), new Vector3(0.07f, 0.03f, 0.02f), new Color(1f, 0.2f, 0.3f));
-        b.Box(new Vector3(0.1f, 0.58f, -0.86f), new Vector3(0.07f, 0.03f, 0.02f), new Color(1f, 0.2f, 0.3f));
+        // Tail lamps and glowing fin tips.
+        b.Box(new Vector3(-0.12f, 0.6f, -0.83f), new Vector3(0.1f, 0.045f, 0.03f), new Color(1f, 0.2f, 0.3f));
+        b.Box(new Vector3(0.12f, 0.6f, -0.83f), new Vector3(0.1f, 0.045f, 0.03f), new Color(1f, 0.2f, 0.3f));
+        for (int side = -1; side <= 1; side += 2)
+            b.Box(new Vector3(side * 0.39f, 0.81f, -0.945f), new Vector3(0.04f, 0.04f, 0.04f), Lift);
         return b.Build("HoverbikeGlow");
     }
 
