@@ -131,7 +131,8 @@ public static class HeroClips
 
         // Runs (looped, 0.4 s a stride pair).
         set.aniRunNormal = Loop(N("RunNormal"), 0.4f, RunCycle(StrideA, PassA));
-        set.aniRunMagnet = Loop(N("RunMagnet"), 0.4f, RunCycle(HoldMagnet(StrideA), HoldMagnet(PassA)));
+        // The hold goes on after the stride is mirrored: the magnet stays in the right hand for the whole cycle.
+        set.aniRunMagnet = Loop(N("RunMagnet"), 0.4f, Array.ConvertAll(RunCycle(StrideA, PassA), HoldMagnet));
         set.aniRunSkis = Loop(N("RunSkis"), 0.8f, BoardStance, BoardStance.Lower(0.06f), BoardStance);
         set.aniRunSkisMagnet = Loop(N("RunSkisMagnet"), 0.8f, HoldMagnet(BoardStance), HoldMagnet(BoardStance.Lower(0.06f)), HoldMagnet(BoardStance));
         set.aniRunRocket = Loop(N("RunRocket"), 0.9f, Flying, Flying with { legL = V(28), legR = V(18) }, Flying);
@@ -186,42 +187,44 @@ public static class HeroClips
 
         // Lane changes (0.3 s): a lean into the side step, back into the stride.
         Pose LeanLeft(Pose p, float lean) => p with { hipsRot = V(p.hipsRot.X, 0, lean), head = p.head with { Z = -lean * 0.5f } };
-        AnimationClip Move(string name, Pose basePose, float lean, bool right)
+        AnimationClip Move(string name, Pose basePose, float lean, bool right, bool magnet = false)
         {
             var mid = LeanLeft(basePose with { legL = basePose.legL + V(0, 0, -20), legR = basePose.legR + V(0, 0, -10) }, lean);
             var frames = Rig.Even(basePose, mid, basePose);
             if (right) frames = Map(frames, p => p.Mirror());
+            if (magnet) frames = Map(frames, HoldMagnet);
             return Rig.Build(N(name), 0.3f, MoveSpeed, WrapMode.Once, frames);
         }
         set.aniLeftNormal = Move("MoveNormalLeft", StrideA, 18, false);
         set.aniRightNormal = Move("MoveNormalRight", StrideA, 18, true);
-        set.aniLeftMagnet = Move("MoveMagnetLeft", HoldMagnet(StrideA), 18, false);
-        set.aniRightMagnet = Move("MoveMagnetRight", HoldMagnet(StrideA), 18, true);
+        set.aniLeftMagnet = Move("MoveMagnetLeft", StrideA, 18, false, magnet: true);
+        set.aniRightMagnet = Move("MoveMagnetRight", StrideA, 18, true, magnet: true);
         set.aniLeftSkis = Move("MoveSkisLeft", BoardStance, 28, false);
         set.aniRightSkis = Move("MoveSkisRight", BoardStance, 28, true);
-        set.aniLeftSkisMagnet = Move("MoveSkisMagnetLeft", HoldMagnet(BoardStance), 28, false);
-        set.aniRightSkisMagnet = Move("MoveSkisMagnetRight", HoldMagnet(BoardStance), 28, true);
+        set.aniLeftSkisMagnet = Move("MoveSkisMagnetLeft", BoardStance, 28, false, magnet: true);
+        set.aniRightSkisMagnet = Move("MoveSkisMagnetRight", BoardStance, 28, true, magnet: true);
         set.aniLeftRocket = Move("MoveRocketLeft", Flying, 30, false);
         set.aniRightRocket = Move("MoveRocketRight", Flying, 30, true);
-        set.aniLeftRocketMagnet = Move("MoveRocketMagnetLeft", HoldMagnet(Flying), 30, false);
-        set.aniRightRocketMagnet = Move("MoveRocketMagnetRight", HoldMagnet(Flying), 30, true);
+        set.aniLeftRocketMagnet = Move("MoveRocketMagnetLeft", Flying, 30, false, magnet: true);
+        set.aniRightRocketMagnet = Move("MoveRocketMagnetRight", Flying, 30, true, magnet: true);
         set.aniLeftCable.Add(Move("MoveCableLeft", Seated, 22, false));
         set.aniRightCable.Add(Move("MoveCableRight", Seated, 22, true));
-        set.aniLeftCableMagnet.Add(Move("MoveCableMagnetLeft", HoldMagnet(Seated), 22, false));
-        set.aniRightCableMagnet.Add(Move("MoveCableMagnetRight", HoldMagnet(Seated), 22, true));
+        set.aniLeftCableMagnet.Add(Move("MoveCableMagnetLeft", Seated, 22, false, magnet: true));
+        set.aniRightCableMagnet.Add(Move("MoveCableMagnetRight", Seated, 22, true, magnet: true));
 
         // Wall rides on the board (0.8 s up the wall and back).
-        AnimationClip Wall(string name, Pose basePose, bool right)
+        AnimationClip Wall(string name, Pose basePose, bool right, bool magnet = false)
         {
             var up = basePose with { bodyRot = basePose.bodyRot + V(0, 0, -35), bodyPos = V(-0.3f, 0.4f, 0) };
             var frames = Rig.Even(basePose, up, up, basePose);
             if (right) frames = Map(frames, p => p.Mirror());
+            if (magnet) frames = Map(frames, HoldMagnet);
             return Rig.Build(N(name), 0.8f, OtherSpeed, WrapMode.Once, frames);
         }
         set.aniLeftSkisWall = Wall("WallLeftSkis", BoardStance, false);
         set.aniRightSkisWall = Wall("WallRightSkis", BoardStance, true);
-        set.aniLeftSkisWallMagnet = Wall("WallLeftSkisMagnet", HoldMagnet(BoardStance), false);
-        set.aniRightSkisWallMagnet = Wall("WallRightSkisMagnet", HoldMagnet(BoardStance), true);
+        set.aniLeftSkisWallMagnet = Wall("WallLeftSkisMagnet", BoardStance, false, magnet: true);
+        set.aniRightSkisWallMagnet = Wall("WallRightSkisMagnet", BoardStance, true, magnet: true);
 
         // Falls (0.8 s of flailing; held at the end until the hero lands).
         var flail = Rig.Even(Flail, Flail with { armL = V(-120, 0, -45), armR = V(-150, 0, 40), legL = V(10), legR = V(-30) }, Flail);

@@ -71,6 +71,17 @@ public static class GameComposition
         var chaser = EnemyController.BuildTemplate(templates.transform);
         if (page != null) page.enemyLeft = chaser;
 
+        // The power-up models the hero wears; the page publishes them for the pickups to attach.
+        var items = ItemTemplates.Build(templates.transform, hero.codeBody);
+        if (page != null)
+        {
+            page.itemShoeLeft = items.shoeLeft;
+            page.itemShoeRight = items.shoeRight;
+            page.itemMagnet = items.magnet;
+            page.itemRocket = items.rocket;
+            page.itemCable = items.cable;
+        }
+
         var gestures = new GameObject("Gestures").AddComponent<GestureController>();
         if (GameBootstrap.options.autoplay)
             gestures.gameObject.AddComponent<GameAutoplay>().gestures = gestures;

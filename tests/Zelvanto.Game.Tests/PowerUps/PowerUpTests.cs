@@ -163,11 +163,11 @@ public class PowerUpTests
         templates.SetActive(false);
         var shoe = new GameObject("Shoe", templates.transform);
         shoe.transform.localScale = new Vector3(2, 2, 2);
-        var record = ItemAddHero.Ensure(shoe, f.hero.codeBody, Models.HeroBones.FootLeft, new Vector3(0, 0.1f, 0), new Vector3(0, 90, 0));
+        var record = ItemAddHero.Ensure(shoe, f.hero.codeBody, Zelvanto.Models.HeroBones.FootLeft, new Vector3(0, 0.1f, 0), new Vector3(0, 90, 0));
         record.localScale = new Vector3(0.5f, 1, 2);
 
         var made = Modules.SetModelUseItem(f.hero.transform, f.hero.codeBody, shoe, "ShoeLeft", true)!;
-        Assert.Equal(Models.HeroBones.FootLeft, made.transform.parent!.gameObject.name);
+        Assert.Equal(Zelvanto.Models.HeroBones.FootLeft, made.transform.parent!.gameObject.name);
         Assert.Equal(new Vector3(0, 0.1f, 0), made.transform.localPosition);
         Assert.Equal(new Vector3(1, 2, 4), made.transform.localScale);
         Assert.True(made.activeInHierarchy);
