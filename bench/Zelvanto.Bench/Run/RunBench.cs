@@ -12,7 +12,7 @@ namespace Zelvanto.Bench.Run;
 /// happen; a run that ends anyway is followed by the next. Reports the simulation speed (game seconds per wall
 /// second), the bytes allocated per frame over the steady part of the run, the gen-0 collections, and the items
 /// used and revives taken over the whole time.
-/// Options: --minutes N (game minutes, default 10), --seed N (default 7), --miss P (the player's miss rate, default 0.03).
+/// Options: --minutes N (game minutes, default 10), --seed N (default 7), --miss P (the player's miss rate, default 0.1).
 /// </summary>
 public static class RunBench
 {
@@ -20,7 +20,7 @@ public static class RunBench
     {
         float minutes = Option(args, "--minutes", 10);
         int seed = (int)Option(args, "--seed", 7);
-        float miss = Option(args, "--miss", 0.03f);
+        float miss = Option(args, "--miss", 0.1f);
         float total = minutes * 60;
         int itemsBefore = HeroController.itemsUsed, revivesBefore = HeroController.revivesTaken;
         var session = new AutoplaySession(seed);
@@ -55,7 +55,7 @@ public static class RunBench
         Print("run.items_used", HeroController.itemsUsed - itemsBefore + session.player.boardsRidden);
         Print("run.revives", HeroController.revivesTaken - revivesBefore);
         Console.Error.WriteLine($"# {warm:F0} s of warm-up, then {game:F0} s of game in {clock.Elapsed.TotalSeconds:F2} s, {frames} frames, {allocated} bytes; " +
-            $"{tally.crashes} crashes, {p.boardsRidden} boards ridden, {p.revivesPaid} revives paid in keys, {p.revivesWatched} by video, " +
+            $"{tally.crashes} crashes, {p.boardsRidden} boards ridden, {p.boardSaves} crashes taken by a board, {p.revivesPaid} revives paid in keys, {p.revivesWatched} by video, " +
             $"{tally.runs} runs ended, {p.misses} moves missed, score {Modules.scorePlayer:F0}");
         return 0;
     }

@@ -73,6 +73,25 @@ public static class UiLayout
         return n;
     }
 
+    /// <summary>
+    /// The rim of a clockwise radial fill of a round element (an ellipse inside the rectangle), from the top, in
+    /// steps of at most <c>360 / (rim.Length - 2)</c> degrees; returns the number of rim points written.
+    /// </summary>
+    public static int RadialFanRound(float x, float y, float w, float h, float fill, Span<Vector2> rim)
+    {
+        fill = Math.Clamp(fill, 0f, 1f);
+        if (fill <= 0f || rim.Length < 3) return 0;
+        var c = new Vector2(x + w / 2f, y + h / 2f);
+        float end = fill * 360f;
+        int steps = Math.Max(1, (int)MathF.Ceiling(end / 360f * (rim.Length - 2)));
+        for (int i = 0; i <= steps; i++)
+        {
+            float r = end * i / steps * MathF.PI / 180f;
+            rim[i] = c + new Vector2(MathF.Sin(r) * w / 2f, -MathF.Cos(r) * h / 2f);
+        }
+        return steps + 1;
+    }
+
     private static Vector2 RimPoint(Vector2 c, float w, float h, float clockwiseDegrees)
     {
         float r = clockwiseDegrees * MathF.PI / 180f;

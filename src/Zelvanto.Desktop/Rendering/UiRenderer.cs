@@ -20,6 +20,7 @@ internal sealed unsafe class UiRenderer
     private readonly LabelTextCache _labels;
     private readonly List<Canvas> _sorted = new(8);
     private readonly Vector2[] _rim = new Vector2[8];
+    private readonly Vector2[] _roundRim = new Vector2[66];
     private int _windowH;
     private float _scale;
     private uint _lastTexture;
@@ -145,7 +146,13 @@ internal sealed unsafe class UiRenderer
         }
         if (image.type == ImageType.Filled && image.fillAmount < 1f)
         {
-            if (image.fillMethod == FillMethod.Radial360) { DrawRadial(hasTex ? tex.Id : Rlgl.GetTextureIdDefault(), x, y, w, h, image.fillAmount, m, col); return; }
+            if (image.fillMethod == FillMethod.Radial360)
+            {
+                // A round element (corners at least half its size) sweeps a disc, not its bounding square.
+                bool round = image.cornerRadius * 2f * _scale >= MathF.Min(w, h) - 1f;
+                DrawRadial(hasTex ? tex.Id : Rlgl.GetTextureIdDefault(), x, y, w, h, image.fillAmount, m, col, round);
+                return;
+            }
             var (d, uv) = UiLayout.StraightFill(x, y, w, h, image.fillAmount, image.fillMethod == FillMethod.Vertical);
             if (d.w <= 0 || d.h <= 0) return;
             if (hasTex) DrawTextureQuad(tex, uv.u0 * tex.Width, uv.v0 * tex.Height, (uv.u1 - uv.u0) * tex.Width, (uv.v1 - uv.v0) * tex.Height, d.x, d.y, d.w, d.h, m, angle, col);
@@ -225,9 +232,10 @@ internal sealed unsafe class UiRenderer
         Raylib.DrawTexturePro(tex, new Rectangle(sx, sy, sw, sh), new Rectangle(c.X, c.Y, rw, rh), new Vector2(rw / 2f, rh / 2f), -angle, tint);
     }
 
-    private void DrawRadial(uint textureId, float x, float y, float w, float h, float fill, Matrix3x2 m, RColor col)
+    private void DrawRadial(uint textureId, float x, float y, float w, float h, float fill, Matrix3x2 m, RColor col, bool round)
     {
-        int n = UiLayout.RadialFan(x, y, w, h, fill, _rim);
+        var rim = round ? _roundRim : _rim;
+        int n = round ? UiLayout.RadialFanRound(x, y, w, h, fill, rim) : UiLayout.RadialFan(x, y, w, h, fill, rim);
         if (n < 2) return;
         Count(textureId);
         var center = new Vector2(x + w / 2f, y + h / 2f);
@@ -237,8 +245,8 @@ internal sealed unsafe class UiRenderer
         for (int i = 0; i + 1 < n; i++)
         {
             Vertex(center, x, y, w, h, m);
-            Vertex(_rim[i + 1], x, y, w, h, m);
-            Vertex(_rim[i], x, y, w, h, m);
+            Vertex(rim[i + 1], x, y, w, h, m);
+            Vertex(rim[i], x, y, w, h, m);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);

@@ -57,6 +57,8 @@ public sealed class AutoPlayer : Behaviour
     private readonly Collider[] _found = new Collider[256];
     private StatusGame _lastStatus = StatusGame.menu;
     private double _boardStartUntil = double.NegativeInfinity;
+    private bool _riding;
+    private double _rideStart;
     private double _missUntil = double.NegativeInfinity;
     private double _offerSeen = double.NaN;
     // A UI tap in progress: pressed at this screen point last frame, released at it this frame.
@@ -70,6 +72,8 @@ public sealed class AutoPlayer : Behaviour
     public int swipes { get; private set; }
     /// <summary>Hoverboards ridden (a double tap that started a ride).</summary>
     public int boardsRidden { get; private set; }
+    /// <summary>Crashes a ridden board took (the ride ended before any board timer could have run out).</summary>
+    public int boardSaves { get; private set; }
     /// <summary>Revives paid in keys and revives won by a video.</summary>
     public int revivesPaid { get; private set; }
     public int revivesWatched { get; private set; }
@@ -96,6 +100,7 @@ public sealed class AutoPlayer : Behaviour
             if (status != StatusGame.over) _offerSeen = double.NaN;
             _lastStatus = status;
         }
+        CountBoardSave(status);
         if (_tapHeld)
         {
             // The press went down last frame; lifting it over the same button is the click.
@@ -251,6 +256,15 @@ public sealed class AutoPlayer : Behaviour
             TryRideBoard();
             Act(new Vector2(0, 1));
         }
+    }
+
+    private void CountBoardSave(StatusGame status)
+    {
+        bool riding = Modules.useSkis;
+        if (riding && !_riding) _rideStart = world.time;
+        else if (!riding && _riding && status == StatusGame.play
+            && world.time - _rideStart < Modules.GetTimeItemUse(TypeItems.hoverboard).X - 0.6f) boardSaves++;
+        _riding = riding;
     }
 
     /// <summary>A move the player means to make; with <see cref="missRate"/> it may be missed, and the player looks away a moment.</summary>

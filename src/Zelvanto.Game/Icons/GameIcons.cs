@@ -250,6 +250,9 @@ public static class GameIcons
     /// <summary>A plain white rounded square, tinted by the image colour (bar fills, buttons).</summary>
     public static Texture White9 => Get("white", c => c.Rect(0, 0, 1, 1, White));
 
+    /// <summary>A plain white disc, for round fills such as countdown rings.</summary>
+    public static Texture Disc => Get("disc", c => c.Circle(0.5f, 0.5f, 0.5f, White));
+
     /// <summary>The flag of a language position (0 to 10), a simple coloured design; none for other positions.</summary>
     public static Texture? Flag(int index) => index switch
     {

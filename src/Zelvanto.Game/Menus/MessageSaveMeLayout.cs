@@ -31,7 +31,7 @@ public static class MessageSaveMeLayout
 
         UiKit.Box("RingBack", f, Center, new Vector2(0, 40), new Vector2(170, 170), Color.FromBytes(255, 255, 255, 40), 85);
         var ring = UiKit.Box("IconCooldown", f, Center, new Vector2(0, 40), new Vector2(170, 170), UiKit.ButtonGreen, 85);
-        ring.sprite = GameIcons.White9;
+        ring.sprite = GameIcons.Disc; // the radial fill sweeps a disc, so the countdown reads as a ring around the button
         ring.type = ImageType.Filled;
         ring.fillMethod = FillMethod.Radial360;
         ring.fillAmount = 1;

@@ -65,7 +65,7 @@ public sealed partial class HeroController
         if (kind == TypeItems.coin)
         {
             // A coin the magnet is pulling counts when it arrives; a coin not yet revealed cannot be taken.
-            if (pickup.GetComponent<MoveToMagnet>() != null || !item.IsRevealed) return;
+            if (MoveToMagnet.IsPulled(pickup) || !item.IsRevealed) return;
             effects?.PlayEffectEatCoins(at);
         }
         else effects?.PlayEffectEatItems(at);

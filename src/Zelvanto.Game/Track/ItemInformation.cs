@@ -158,7 +158,7 @@ public class ItemInformation : Behaviour
 
     private void Reveal()
     {
-        if (!checkShowItems || GetComponent<MoveToMagnet>() != null) return;
+        if (!checkShowItems || MoveToMagnet.IsPulled(gameObject)) return;
         bool highFlight = Modules.useRocket || Modules.useCable;
         if (!heightItem && highFlight) return;
         if (heightItem && !(highFlight || Modules.useJumper)) return;

@@ -35,7 +35,7 @@ public class MagnetController : Behaviour
             if (c == null || c.isDestroyed) continue;
             var coin = c.gameObject.GetComponent<ItemInformation>();
             if (coin == null || coin.typeItem != TypeItems.coin || !coin.IsRevealed || !coin.gameObject.activeInHierarchy) continue;
-            if (coin.GetComponent<MoveToMagnet>() != null) continue;
+            if (MoveToMagnet.IsPulled(coin.gameObject)) continue;
             if (typeMagnet == TypeMagnet.magnet)
             {
                 SetupCoins(coin.gameObject, gameObject);
@@ -51,9 +51,8 @@ public class MagnetController : Behaviour
     /// <summary>Starts pulling a coin toward <paramref name="objectFollow"/>.</summary>
     public void SetupCoins(GameObject coinSet, GameObject objectFollow)
     {
-        var move = coinSet.AddComponent<MoveToMagnet>();
-        move.myMagnet = objectFollow;
-        move.speedMove = speedMove;
-        move.radiusEnd = radiusEnd;
+        // A coin pulled before keeps its (switched off) mover; only a coin's first pull adds one.
+        var move = coinSet.GetComponent<MoveToMagnet>() ?? coinSet.AddComponent<MoveToMagnet>();
+        move.Begin(objectFollow, speedMove, radiusEnd);
     }
 }

@@ -5,7 +5,11 @@ using Zelvanto.State;
 
 namespace Zelvanto.Track;
 
-/// <summary>A coin on its way to a magnet: detached from the track, uncollectable by touch, counted when it arrives.</summary>
+/// <summary>
+/// A coin on its way to a magnet: detached from the track, uncollectable by touch, counted when it arrives. The
+/// component stays on the coin afterwards, switched off, and is started again by the next magnet (see
+/// <see cref="Begin"/>), so pulling coins adds no components during play; <see cref="pulling"/> says whether it is on its way.
+/// </summary>
 public class MoveToMagnet : Behaviour
 {
     public GameObject? myMagnet;
@@ -14,6 +18,22 @@ public class MoveToMagnet : Behaviour
     public Transform? oldParent;
     [NonCopied] private bool _detached;
     [NonCopied] private bool _done;
+
+    /// <summary>The coin is on its way to a magnet now.</summary>
+    public bool pulling => enabled && !_done;
+
+    /// <summary>Starts (or starts again) pulling the coin toward <paramref name="magnet"/>.</summary>
+    public void Begin(GameObject magnet, float speed, float radius)
+    {
+        myMagnet = magnet;
+        speedMove = speed;
+        radiusEnd = radius;
+        _detached = _done = false;
+        enabled = true;
+    }
+
+    /// <summary>Whether this coin is being pulled by a magnet.</summary>
+    public static bool IsPulled(GameObject coin) => coin.GetComponent<MoveToMagnet>() is { pulling: true };
 
     protected override void Start() => Detach();
 
@@ -59,7 +79,7 @@ public class MoveToMagnet : Behaviour
         var col = GetComponent<Collider>();
         if (col != null) col.enabled = true;
         GetComponent<ItemInformation>()?.ResetItem();
-        Destroy(this);
+        enabled = false;
         gameObject.SetActive(false);
     }
 }

@@ -214,6 +214,8 @@ public static class TrackBuilder
         var info = go.AddComponent<ItemInformation>();
         info.typeItem = type;
         info.percentShow = percent;
+        // Every coin carries its magnet mover from the start, switched off until a magnet pulls it.
+        if (type == TypeItems.coin) go.AddComponent<MoveToMagnet>().enabled = false;
         if (type is TypeItems.missions or TypeItems.challenge) return go; // the model comes from the goal at start
         var model = new GameObject("Model", go.transform);
         var r = model.AddComponent<MeshRenderer>();

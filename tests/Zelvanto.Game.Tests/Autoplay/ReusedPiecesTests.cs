@@ -106,6 +106,36 @@ public class ReusedPiecesTests
         static string Text(GameObject effect) => effect.transform.Find("TextXPoint")!.gameObject.GetComponent<Label>()!.text;
     }
 
+    [Fact]
+    public void ACoinPulledAgainUsesItsOwnMoverAndCountsEachTime()
+    {
+        Zelvanto.Game.Tests.State.TestState.Reset();
+        Modules.gameGuide = "NO";
+        Modules.statusGame = StatusGame.play;
+        Modules.speedGame = 1;
+        var host = new HeadlessHost(seed: 1);
+        Modules.poolOthers = Zelvanto.Track.TrackBuilder.BuildPickupPool(2).gameObject;
+        var hero = new GameObject("Hero") { layer = Zelvanto.Track.TrackLayers.HeroLayer };
+        Modules.mainCharacter = hero;
+        new GameObject("Magnet", hero.transform).AddComponent<Zelvanto.Track.MagnetController>().speedMove = 0.2f;
+        var piece = new GameObject("Piece");
+        var coin = Zelvanto.Track.TrackBuilder.Pickup(piece.transform, TypeItems.coin, new Vector3(0, 1, 6), 100);
+        for (int pull = 1; pull <= 2; pull++)
+        {
+            coin.transform.localPosition = new Vector3(0, 1, 6);
+            coin.SetActive(true);
+            coin.GetComponent<Zelvanto.Track.ItemInformation>()!.CallStart(false);
+            Assert.True(host.RunUntil(() => Zelvanto.Track.MoveToMagnet.IsPulled(coin), 1), $"pull {pull} never began");
+            Assert.False(coin.GetComponent<Zelvanto.Engine.Physics.Collider>()!.enabled);
+            Assert.True(host.RunUntil(() => !coin.activeSelf, 3), $"pull {pull} never arrived");
+            Assert.Equal(pull, Modules.coinPlayer);
+            Assert.False(Zelvanto.Track.MoveToMagnet.IsPulled(coin));
+            Assert.Same(piece.transform, coin.transform.parent);
+            Assert.True(coin.GetComponent<Zelvanto.Engine.Physics.Collider>()!.enabled);
+        }
+        Assert.Single(coin.Components.OfType<Zelvanto.Track.MoveToMagnet>());
+    }
+
     /// <summary>Check copies of saved counts are kept per key; a kept copy must be the cipher's own answer for the key in use.</summary>
     [Theory]
     [InlineData("0")]

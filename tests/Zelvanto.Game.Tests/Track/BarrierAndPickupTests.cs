@@ -183,8 +183,8 @@ public class BarrierAndPickupTests
         Assert.False(coin.activeSelf);
         Assert.Same(piece.transform, coin.transform.parent);
         Assert.True(coin.GetComponent<Collider>()!.enabled);
-        Assert.Null(coin.GetComponent<MoveToMagnet>());
-        Assert.Null(hidden.GetComponent<MoveToMagnet>());
+        Assert.False(MoveToMagnet.IsPulled(coin));
+        Assert.False(MoveToMagnet.IsPulled(hidden));
     }
 
     [Fact]
