@@ -48,6 +48,10 @@ public sealed class GameAutoplay : Behaviour
     {
         _player = gameObject.GetComponent<AutoPlayer>() ?? gameObject.AddComponent<AutoPlayer>();
         _player.gestures = gestures;
+        // In the full game this driver decides board rides and revives (it also answers offers after the player
+        // has let go), so the player's own stock decisions stay off and nothing is done twice.
+        _player.rideBoards = false;
+        _player.takeRevives = false;
         var track = Camera.main?.gameObject.GetComponent<TerrainController>();
         if (track != null) _player.trackBaseSpeed = track.numEditSpeed;
     }
