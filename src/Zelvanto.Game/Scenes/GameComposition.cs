@@ -1,4 +1,6 @@
+using System.Numerics;
 using Zelvanto.Engine.Core;
+using Zelvanto.Engine.Maths;
 using Zelvanto.Engine.Rendering;
 using Zelvanto.Menus;
 using Zelvanto.Models;
@@ -70,6 +72,14 @@ public static class GameComposition
 
         var chaser = EnemyController.BuildTemplate(templates.transform);
         if (page != null) page.enemyLeft = chaser;
+        // The patrol car is parked in the right lane ahead, nose turned toward the hero and the camera.
+        var car = PoliceCarModel.Build(templates.transform);
+        car.transform.localRotation = Mathf.Euler(0, 197, 0);
+        if (page != null)
+        {
+            page.policeCar = car;
+            page.pointPoliceCar = new Vector3(3.9f, 0, 4.2f);
+        }
 
         // The power-up models the hero wears; the page publishes them for the pickups to attach.
         var items = ItemTemplates.Build(templates.transform, hero.codeBody);
