@@ -45,29 +45,27 @@ public static class PoliceCarClips
     /// <summary>A scale curve that switches between full size and <paramref name="offScale"/> with hard edges.</summary>
     private static void Flash(AnimationClip clip, string part, float offset, float offScale)
     {
-        // Edges of the beat in clip order, each a switch between lit and dark; two keys a hair apart make a step.
+        // Edges of the beat in clip order. Each span between two edges is lit or dark throughout and gets a key at both
+        // ends; neighbouring spans share the edge's time, so the lamp switches there at once and no frame ever lands
+        // on a half-lit lamp.
         var edges = new SortedSet<float> { 0f, 1f };
         foreach (var (on, off) in Blinks)
         {
             edges.Add((on + offset) % 1f);
             edges.Add((off + offset) % 1f);
         }
-        const float hair = 0.001f;
         var keys = new List<Keyframe>();
         float? previous = null;
         foreach (float e in edges)
         {
-            if (previous is { } p && e - p > 2 * hair)
+            if (previous is { } p && e > p)
             {
-                // A span between two edges is lit or dark throughout; sample it in its middle.
                 var s = IsLit((p + e) * 0.5f, offset) ? Vector3.One : new Vector3(offScale);
-                keys.Add(new Keyframe((p + hair) * clip.length, s));
-                keys.Add(new Keyframe((e - hair) * clip.length, s));
+                keys.Add(new Keyframe(p * clip.length, s));
+                keys.Add(new Keyframe(e * clip.length, s));
             }
             previous = e;
         }
-        keys[0] = keys[0] with { time = 0f };
-        keys[^1] = keys[^1] with { time = clip.length };
         clip.Curve(part, ClipProperty.LocalScale, keys.ToArray());
     }
 }

@@ -26,7 +26,8 @@ public static class PoliceCarModel
 
     /// <summary>Centres of the two roof lamps; the lit lens is a little larger than the dark one it covers.</summary>
     public static readonly Vector3 LampRedAt = new(-0.3f, 1.66f, 0.2f), LampBlueAt = new(0.3f, 1.66f, 0.2f);
-    private static readonly Vector3 LensSize = new(0.46f, 0.14f, 0.26f), LitLensSize = LensSize * 1.04f;
+    public static readonly Vector3 LensSize = new(0.46f, 0.14f, 0.26f);
+    private static readonly Vector3 LitLensSize = LensSize * 1.04f;
 
     private static readonly Color Navy = new(0.1f, 0.16f, 0.4f);
     private static readonly Color White = new(0.94f, 0.95f, 0.97f);

@@ -78,7 +78,7 @@ public static class GameComposition
         if (page != null)
         {
             page.policeCar = car;
-            page.pointPoliceCar = new Vector3(3.9f, 0, 4.2f);
+            page.pointPoliceCar = new Vector3(4.1f, 0, 4.2f);
         }
 
         // The power-up models the hero wears; the page publishes them for the pickups to attach.
