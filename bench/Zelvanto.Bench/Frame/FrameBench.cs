@@ -1,6 +1,7 @@
 using System.Globalization;
 using Zelvanto.Desktop;
 using Zelvanto.Engine.Core;
+using Zelvanto.State;
 
 namespace Zelvanto.Bench.Frame;
 
@@ -8,7 +9,8 @@ namespace Zelvanto.Bench.Frame;
 /// Opens the real window, lets the game play itself and reports frame work times (stepping the world, drawing and
 /// presenting; the wait for the next frame is left out), draw calls and managed bytes allocated per frame. The
 /// first seconds are warm-up (uploads, first rasterised labels) and are not counted.
-/// Options: --seconds N (default 60), --warmup N (default 3), --size WxH (default 540x900), --demo (the renderer's demo scene).
+/// Options: --seconds N (default 60), --warmup N (default 3), --size WxH (default 540x900), --demo (the renderer's demo scene),
+/// --top N (also list the N frames that allocated most, with the game state before and after each, to find bursts).
 /// </summary>
 public static class FrameBench
 {
@@ -17,6 +19,7 @@ public static class FrameBench
         double seconds = 60, warmup = 3;
         string size = "540x900";
         bool demo = false;
+        int top = 0;
         for (int i = 0; i < args.Length; i += 2)
         {
             if (args[i] == "--demo") { demo = true; i--; continue; }
@@ -26,6 +29,7 @@ public static class FrameBench
                 case "--seconds": seconds = double.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--warmup": warmup = double.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--size": size = args[i + 1]; break;
+                case "--top": top = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 default: Console.Error.WriteLine($"frame: unknown option {args[i]}"); return 2;
             }
         }
@@ -36,7 +40,7 @@ public static class FrameBench
         Log.Sink = static line => { if (line.StartsWith("[error]", StringComparison.Ordinal)) Console.Error.WriteLine(line); };
         int code = new GameWindow(options, recorder).Run();
         if (code != 0) { Console.Error.WriteLine($"frame: the window exited with code {code}"); return code; }
-        return recorder.Print();
+        return recorder.Print(top);
     }
 
     /// <summary>Keeps the figures in arrays sized up front, so recording allocates nothing during the run.</summary>
@@ -44,6 +48,12 @@ public static class FrameBench
     {
         private readonly double[] _work = new double[capacity];
         private readonly int[] _calls = new int[capacity];
+        private readonly long[] _bytes = new long[capacity];
+        private readonly long[] _stepOf = new long[capacity];
+        private readonly int[] _frameOf = new int[capacity];
+        private readonly StatusGame[] _before = new StatusGame[capacity];
+        private readonly StatusGame[] _after = new StatusGame[capacity];
+        private StatusGame _last = Modules.statusGame;
         private int _count;
         private long _bytesAtStart = -1, _bytesAtEnd, _stepBytes, _drawBytes;
         private int _framesAllocating;
@@ -51,6 +61,9 @@ public static class FrameBench
 
         public void OnFrame(in FrameReport report)
         {
+            // The state the frame began in and the state it left: a burst is usually a change between the two.
+            var before = _last;
+            _last = Modules.statusGame;
             _started ??= System.Diagnostics.Stopwatch.StartNew();
             if (_started.Elapsed.TotalSeconds < warmupSeconds) return;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -58,6 +71,11 @@ public static class FrameBench
             if (_count >= _work.Length) return;
             _work[_count] = report.workMs;
             _calls[_count] = report.drawCalls;
+            _bytes[_count] = report.stepBytes + report.drawBytes;
+            _stepOf[_count] = report.stepBytes;
+            _frameOf[_count] = report.frame;
+            _before[_count] = before;
+            _after[_count] = _last;
             _stepBytes += report.stepBytes;
             _drawBytes += report.drawBytes;
             if (report.stepBytes + report.drawBytes > 0) _framesAllocating++;
@@ -65,9 +83,14 @@ public static class FrameBench
             _bytesAtEnd = bytes;
         }
 
-        public int Print()
+        public int Print(int top)
         {
             if (_count == 0) { Console.Error.WriteLine("frame: no frames were measured"); return 1; }
+            // Steady play on its own: frames that began and ended in play, so run starts and crashes count elsewhere.
+            long playBytes = 0;
+            int playFrames = 0;
+            for (int i = 0; i < _count; i++)
+                if (_before[i] == StatusGame.play && _after[i] == StatusGame.play) { playBytes += _bytes[i]; playFrames++; }
             var work = _work[.._count];
             Array.Sort(work);
             double P(double q) => work[Math.Min(work.Length - 1, (int)Math.Ceiling(q * work.Length) - 1)];
@@ -83,6 +106,19 @@ public static class FrameBench
             Console.WriteLine(string.Format(inv, "frame.alloc_step_per_frame: {0:0}", (double)_stepBytes / _count));
             Console.WriteLine(string.Format(inv, "frame.alloc_draw_per_frame: {0:0}", (double)_drawBytes / _count));
             Console.WriteLine(string.Format(inv, "frame.allocating_frames: {0}", _framesAllocating));
+            Console.WriteLine(string.Format(inv, "frame.alloc_per_frame_play: {0:0.00}", playFrames == 0 ? 0.0 : (double)playBytes / playFrames));
+            if (top > 0)
+            {
+                var order = new int[_count];
+                for (int i = 0; i < _count; i++) order[i] = i;
+                Array.Sort(order, (a, b) => _bytes[b].CompareTo(_bytes[a]));
+                for (int k = 0; k < Math.Min(top, _count) && _bytes[order[k]] > 0; k++)
+                {
+                    int i = order[k];
+                    Console.WriteLine(string.Format(inv, "frame.top: frame {0} bytes {1} step {2} draw {3} state {4} -> {5}",
+                        _frameOf[i], _bytes[i], _stepOf[i], _bytes[i] - _stepOf[i], _before[i], _after[i]));
+                }
+            }
             return 0;
         }
     }

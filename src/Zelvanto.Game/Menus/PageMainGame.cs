@@ -259,9 +259,10 @@ public sealed partial class PageMainGame : Behaviour
     public void CreateCharacters()
     {
         if (parentCam != null) parentCam.transform.position = new Vector3(0, Modules.pointHeroTerrain, 0);
-        if (Modules.mainCharacter != null)
+        var oldHero = Modules.mainCharacter;
+        if (oldHero != null)
         {
-            Destroy(Modules.mainCharacter);
+            Destroy(oldHero);
             Modules.mainCharacter = null;
         }
         foreach (var template in Modules.listHeroUse)
@@ -269,6 +270,7 @@ public sealed partial class PageMainGame : Behaviour
             var id = template.GetComponent<IMenuHero>();
             if (id == null || id.idHero != Modules.codeHeroUse) continue;
             var hero = Instantiate(template, null);
+            Modules.MoveSpareItems(oldHero, hero);
             hero.transform.position = new Vector3(0, Modules.pointHeroTerrain + 0.3f, 0);
             hero.SetActive(true);
             Modules.mainCharacter = hero;

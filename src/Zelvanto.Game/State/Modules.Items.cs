@@ -84,6 +84,32 @@ public static partial class Modules
         return null;
     }
 
+    /// <summary>
+    /// Hands the spare item models kept on <paramref name="from"/> (a character about to go) to the parts of the same
+    /// name on <paramref name="to"/> (the one replacing it), so that the next run's pickups wear them again instead
+    /// of copying the templates anew. A spare whose part the new character lacks goes with the old one.
+    /// </summary>
+    public static void MoveSpareItems(GameObject? from, GameObject? to)
+    {
+        if (from == null || to == null || from == to) return;
+        for (int i = 0; i < spareItems.Count; i++)
+        {
+            var spare = spareItems[i];
+            if (spare.isDestroyed || spare.world != to.world) continue;
+            var part = spare.transform.parent;
+            if (part == null || !IsUnder(part, from.transform)) continue;
+            var bone = GetChildGameObject(to, part.gameObject.name);
+            if (bone != null) spare.transform.SetParent(bone.transform, false);
+        }
+    }
+
+    private static bool IsUnder(Transform t, Transform root)
+    {
+        for (var p = t; p != null; p = p.parent)
+            if (p == root) return true;
+        return false;
+    }
+
     /// <summary>Takes off the worn item model with this name, if any (kept to be worn again, see <see cref="SetModelUseItem"/>).</summary>
     public static void RemoveModelUseItem(Transform? tran, string nameItem)
     {

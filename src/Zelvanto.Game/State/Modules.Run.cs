@@ -3,6 +3,7 @@ using Zelvanto.Engine.Core;
 using Zelvanto.Engine.Maths;
 using Zelvanto.Engine.Rendering;
 using Zelvanto.Engine.UI;
+using Zelvanto.Runner;
 
 namespace Zelvanto.State;
 
@@ -51,7 +52,7 @@ public static partial class Modules
         if (gameGuide == "YES") ResetGuide();
 
         DestroyChildren(Required(containButtonBuy, nameof(containButtonBuy)));
-        DestroyChildren(Required(containMesItems, nameof(containMesItems)));
+        RetireItemTimers(Required(containMesItems, nameof(containMesItems)));
 
         var xPointText = Required(textXPointPlay, nameof(textXPointPlay));
         if (xPointText != null) xPointText.text = "x" + xPointPlayer;
@@ -90,6 +91,21 @@ public static partial class Modules
     {
         if (parent == null) return;
         foreach (var child in parent.transform.Children) GameObject.Destroy(child.gameObject);
+    }
+
+    /// <summary>
+    /// Closes every power-up timer quietly (no power-up is ended: the flags are cleared above) and keeps the copies
+    /// for the next run, so its first pickup copies nothing. Anything else in the container goes.
+    /// </summary>
+    private static void RetireItemTimers(GameObject? container)
+    {
+        if (container == null) return;
+        foreach (var child in container.transform.Children)
+        {
+            var timer = child.gameObject.GetComponent<PanelShowUseItem>();
+            if (timer != null && !timer.isDestroyed) timer.Retire();
+            else GameObject.Destroy(child.gameObject);
+        }
     }
 
     /// <summary>The number of physics steps that last <paramref name="seconds"/> (rounded up).</summary>
