@@ -182,7 +182,7 @@ public static class RunSceneBuilder
     /// <summary>Clears the run state and starts a run at once: the hero runs, the camera follows.</summary>
     public static void StartRun(RunScene scene)
     {
-        ResetRunState();
+        Modules.ResetRunState();
         Modules.mainCharacter = scene.hero.gameObject;
         scene.practice?.Clear();
         scene.track?.ResetTerrain();
@@ -198,23 +198,5 @@ public static class RunSceneBuilder
         }
         scene.cameraController.CallStart();
         scene.cameraController.BeginFollow(scene.hero.gameObject);
-    }
-
-    /// <summary>The run state a new run begins with (the part of the game's reset that needs no menus).</summary>
-    public static void ResetRunState()
-    {
-        Modules.statusGame = StatusGame.menu;
-        Modules.startBonusRoad = false;
-        Modules.speedGame = 0.78f;
-        Modules.speedAddMoreUse = 1;
-        Modules.scorePlayer = 0;
-        Modules.coinPlayer = 0;
-        Modules.xPointPlayer = 1;
-        Modules.numberXpoint = 1;
-        Modules.useSkis = Modules.usePower = Modules.useMagnet = Modules.useRocket = false;
-        Modules.useJumper = Modules.useXPoint = Modules.useCable = Modules.useBonus = false;
-        Modules.allowUseHoverbike = true;
-        Modules.distanceEnemy = 1;
-        Modules.timeSaveMe = 0;
     }
 }

@@ -9,8 +9,8 @@ namespace Zelvanto.State;
 
 public static partial class Modules
 {
-    /// <summary>Clears the run state before a run and publishes the cleared HUD. Called whenever the menu is (re)built.</summary>
-    public static void ResetGame()
+    /// <summary>The run state every run begins with: the first step of <see cref="ResetGame"/>, with no scene objects involved.</summary>
+    public static void ResetRunState()
     {
         statusGame = StatusGame.menu;
         startBonusRoad = false;
@@ -30,6 +30,12 @@ public static partial class Modules
         showScorePlay = false;
         runGameOverEffect = false;
         getPointFirst = false;
+    }
+
+    /// <summary>Clears the run state before a run and publishes the cleared HUD. Called whenever the menu is (re)built.</summary>
+    public static void ResetGame()
+    {
+        ResetRunState();
 
         ResetMissions();
         ResetChallenge();
