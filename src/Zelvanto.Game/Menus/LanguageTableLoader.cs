@@ -192,76 +192,20 @@ internal static class LanguageTableLoader
     }
 
     private static Dictionary<string, string[]>? ReadTexts(JsonElement value, LanguageTableLayout layout, List<string> errors)
-    {
-        if (value.ValueKind != JsonValueKind.Object)
+        => ReadSection(value, "texts", "key → list of strings", layout.TextKeys, errors, (property, entry) =>
         {
-            errors.Add("texts: must be an object of key → list of strings");
-            return null;
-        }
-
-        var result = new Dictionary<string, string[]>();
-        var expected = layout.TextKeys.ToHashSet();
-        var seen = new HashSet<string>();
-        foreach (var property in value.EnumerateObject())
-        {
-            var entry = $"texts.{property.Name}";
-            if (!seen.Add(property.Name))
-            {
-                errors.Add($"{entry}: appears more than once");
-                continue;
-            }
-
-            if (!expected.Contains(property.Name))
-            {
-                errors.Add($"{entry}: unknown key (the table has no member of that name)");
-                continue;
-            }
-
             var strings = ReadStrings(property.Value, entry, errors);
-            if (strings is not null && CheckTranslations(property.Name, entry, strings, errors))
-            {
-                result[property.Name] = strings;
-            }
-        }
-
-        foreach (var key in layout.TextKeys.Where(k => !value.TryGetProperty(k, out _)))
-        {
-            errors.Add($"texts.{key}: missing");
-        }
-
-        return result;
-    }
+            return strings is not null && CheckTranslations(property.Name, entry, strings, errors) ? strings : null;
+        });
 
     private static Dictionary<string, string[][]>? ReadRows(JsonElement value, LanguageTableLayout layout, List<string> errors)
     {
-        if (value.ValueKind != JsonValueKind.Object)
+        var result = ReadSection(value, "rows", "key → list of rows", layout.RowKeys, errors, (property, entry) =>
         {
-            errors.Add("rows: must be an object of key → list of rows");
-            return null;
-        }
-
-        var result = new Dictionary<string, string[][]>();
-        var expected = layout.RowKeys.ToHashSet();
-        var seen = new HashSet<string>();
-        foreach (var property in value.EnumerateObject())
-        {
-            var entry = $"rows.{property.Name}";
-            if (!seen.Add(property.Name))
-            {
-                errors.Add($"{entry}: appears more than once");
-                continue;
-            }
-
-            if (!expected.Contains(property.Name))
-            {
-                errors.Add($"{entry}: unknown key (the table has no member of that name)");
-                continue;
-            }
-
             if (property.Value.ValueKind != JsonValueKind.Array || property.Value.GetArrayLength() == 0)
             {
                 errors.Add($"{entry}: must be a non-empty list of rows, each a list of {LanguageCount} strings");
-                continue;
+                return null;
             }
 
             var table = new List<string[]>();
@@ -276,13 +220,9 @@ internal static class LanguageTableLoader
                 }
             }
 
-            result[property.Name] = table.ToArray();
-        }
-
-        foreach (var key in layout.RowKeys.Where(k => !value.TryGetProperty(k, out _)))
-        {
-            errors.Add($"rows.{key}: missing");
-        }
+            return table.ToArray();
+        });
+        if (result is null) return null;
 
         foreach (var (first, second) in ParallelRows)
         {
@@ -292,6 +232,50 @@ internal static class LanguageTableLoader
             {
                 errors.Add($"rows.{second}: has {b.GetArrayLength()} rows but rows.{first} has {a.GetArrayLength()}; both are read by the same item index");
             }
+        }
+
+        return result;
+    }
+
+    /// <summary>
+    /// Walks one keyed section of the file: refuses duplicate and unknown keys, reads each known key with
+    /// <paramref name="read"/> (which reports its own faults and returns null to drop the entry), and names every
+    /// expected key that is missing.
+    /// </summary>
+    private static Dictionary<string, T>? ReadSection<T>(JsonElement value, string section, string shape, IReadOnlyList<string> keys,
+        List<string> errors, Func<JsonProperty, string, T?> read) where T : class
+    {
+        if (value.ValueKind != JsonValueKind.Object)
+        {
+            errors.Add($"{section}: must be an object of {shape}");
+            return null;
+        }
+
+        var result = new Dictionary<string, T>();
+        var expected = keys.ToHashSet();
+        var seen = new HashSet<string>();
+        foreach (var property in value.EnumerateObject())
+        {
+            var entry = $"{section}.{property.Name}";
+            if (!seen.Add(property.Name))
+            {
+                errors.Add($"{entry}: appears more than once");
+                continue;
+            }
+
+            if (!expected.Contains(property.Name))
+            {
+                errors.Add($"{entry}: unknown key (the table has no member of that name)");
+                continue;
+            }
+
+            var item = read(property, entry);
+            if (item is not null) result[property.Name] = item;
+        }
+
+        foreach (var key in keys.Where(k => !value.TryGetProperty(k, out _)))
+        {
+            errors.Add($"{section}.{key}: missing");
         }
 
         return result;
