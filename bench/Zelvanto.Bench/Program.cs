@@ -5,10 +5,11 @@ public static class Program
 {
     private static readonly Dictionary<string, Func<string[], int>> Benchmarks = new(StringComparer.Ordinal)
     {
-        // Each benchmark registers here: "run", "frame", "server".
+        // Each benchmark registers here.
         ["server"] = Server.ServerBench.Run,
         ["run"] = Run.RunBench.Run,
         ["frame"] = Frame.FrameBench.Run,
+        ["census"] = Census.CensusBench.Run,
     };
 
     public static int Main(string[] args)

@@ -80,7 +80,7 @@ internal sealed class RoutineRunner
             try { more = top.MoveNext(); }
             catch (Exception e)
             {
-                Log.Error($"Routine of {r.owner} failed: {e}");
+                Faults.Caught($"Routine of {r.owner}", e);
                 Stop(r);
                 return;
             }

@@ -89,7 +89,7 @@ internal sealed class TimerQueue
                 else f.cancelled = true;
                 if (target.isDestroyed) { f.cancelled = true; continue; }
                 try { action(); }
-                catch (Exception ex) { Log.Error($"Timed call {target.GetType().Name}.{f.operation} failed: {ex}"); }
+                catch (Exception ex) { Faults.Caught($"Timed call {target.GetType().Name}.{f.operation}", ex); }
             }
         }
         finally

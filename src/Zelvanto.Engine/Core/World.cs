@@ -140,7 +140,7 @@ public sealed class World
     {
         if (b == null) return;
         try { call(b); }
-        catch (Exception e) { Log.Error($"{b} failed: {e}"); }
+        catch (Exception e) { Faults.Caught(b.ToString() ?? "A behaviour", e); }
     }
 
     private void RunStarts()

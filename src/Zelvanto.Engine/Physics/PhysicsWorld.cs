@@ -212,7 +212,7 @@ public sealed class PhysicsWorld
                 else if (kind == 1) b.OnTriggerStay(other);
                 else b.OnTriggerExit(other);
             }
-            catch (Exception e) { Log.Error($"Trigger callback of {b} failed: {e}"); }
+            catch (Exception e) { Faults.Caught($"Trigger callback of {b}", e); }
         }
     }
 
@@ -229,7 +229,7 @@ public sealed class PhysicsWorld
                 else if (kind == 1) b.OnCollisionStay(c);
                 else b.OnCollisionExit(c);
             }
-            catch (Exception e) { Log.Error($"Contact callback of {b} failed: {e}"); }
+            catch (Exception e) { Faults.Caught($"Contact callback of {b}", e); }
         }
     }
 

@@ -39,7 +39,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
             foreach (var a in listeners)
             {
                 try { a(); }
-                catch (Exception e) { Log.Error($"Button {gameObject.name} failed: {e}"); }
+                catch (Exception e) { Faults.Caught($"Button {gameObject.name}", e); }
             }
         }
         finally

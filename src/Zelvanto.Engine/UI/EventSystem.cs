@@ -172,7 +172,7 @@ public sealed class EventSystem
                 if (c is not T h) continue;
                 if (c is Button { enabled: false } or Button { interactable: false }) continue;
                 try { call(h, _event); }
-                catch (Exception e) { Log.Error($"Pointer handler on {go.name} failed: {e}"); }
+                catch (Exception e) { Faults.Caught($"Pointer handler on {go.name}", e); }
             }
         }
         finally { _sendScratch.Clear(); }

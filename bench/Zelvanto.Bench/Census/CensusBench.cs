@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using System.Globalization;
+using Zelvanto.Desktop.Platform;
+using Zelvanto.Engine.Core;
+using Zelvanto.Platform;
+using Zelvanto.Scenes;
+using Zelvanto.State;
+
+namespace Zelvanto.Bench.Census;
+
+/// <summary>
+/// The census of play: the full game, started as the window starts it (a file-backed save in a fresh folder, HTTP,
+/// the game's services embedded on loopback) but headless, played by autoplay for N minutes of game time on each
+/// of K seeds. Prints every census figure summed over the seeds as "census.NAME: N", and one summary line per seed
+/// on standard error. A count of 0 is something a player never meets.
+/// Options: --minutes N (game minutes per seed, default 30), --seeds K (default 4), --first-seed S (default 1),
+/// --keep (leave the data folders in place and print where they are).
+/// </summary>
+public static class CensusBench
+{
+    public static int Run(string[] args)
+    {
+        float minutes = Option(args, "--minutes", 30);
+        int seeds = (int)Option(args, "--seeds", 4);
+        int firstSeed = (int)Option(args, "--first-seed", 1);
+        bool keep = args.Contains("--keep");
+        State.Census.Reset();
+        long faultsBefore = Faults.caught;
+        var errors = new List<string>();
+        Log.Sink = line =>
+        {
+            if (line.StartsWith("[error]", StringComparison.Ordinal) && errors.Count < 20) errors.Add(line);
+        };
+
+        for (int k = 0; k < seeds; k++)
+        {
+            int seed = firstSeed + k;
+            var folder = Path.Combine(Path.GetTempPath(), $"zelvanto-census-{Environment.ProcessId}-{seed}");
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+            Directory.CreateDirectory(folder);
+            var clock = Stopwatch.StartNew();
+            using (var web = new HttpWebClient())
+            using (var server = EmbeddedServer.Start(Path.Combine(folder, "server")))
+            {
+                server.started.Wait(TimeSpan.FromSeconds(30));
+                var host = HeadlessGame.Boot(new GameOptions { autoplay = true, seed = seed }, seed, installServices: () =>
+                {
+                    Services.web = web;
+                    Services.preferences = new FilePreferenceStore(folder);
+                    Services.device = new FileDevice(folder);
+                });
+                double end = minutes * 60;
+                while (host.world.time < end)
+                {
+                    server.Poll();
+                    host.Step();
+                }
+                Services.preferences.Flush();
+                Console.Error.WriteLine($"# seed {seed}: {host.world.time:F0} s of game in {clock.Elapsed.TotalSeconds:F1} s, " +
+                    $"{State.Census.Get(CensusCount.runs)} runs so far, best {Modules.totalScore:F0}, coins {Modules.totalCoin}");
+            }
+            if (keep) Console.Error.WriteLine($"# data of seed {seed} kept in {folder}");
+            else Directory.Delete(folder, recursive: true);
+        }
+
+        State.Census.Bump(CensusCount.exceptions, Faults.caught - faultsBefore);
+        Console.Write(State.Census.Report());
+        foreach (var e in errors) Console.Error.WriteLine("# logged: " + (e.Length > 300 ? e[..300] + "…" : e));
+        return 0;
+    }
+
+    private static float Option(string[] args, string name, float fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && float.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : fallback;
+    }
+}
