@@ -39,6 +39,9 @@ public sealed class DesktopOptions
         "  --server URL       the game's web services (else $ZELVANTO_SERVER, else a local server on 127.0.0.1)\n" +
         "  --demo             show the renderer's demo scene instead of the game";
 
+    /// <summary>The seed of this launch's random source: --seed when given, else one from the clock, so launches differ.</summary>
+    public int LaunchSeed() => seed ?? Zelvanto.Engine.Maths.Rand.ClockSeed();
+
     /// <summary>Parses the arguments; on a bad one returns null and says why in <paramref name="error"/>.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
