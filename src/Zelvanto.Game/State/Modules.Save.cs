@@ -14,8 +14,9 @@ public static partial class Modules
         var prefs = Services.preferences;
         var device = Services.device;
 
-        // 1. The check copies are keyed by this device.
+        // 1. The check copies are keyed by this device, or by the key the store records they were made with.
         SaveLoadData.SetKeyFromDevice(device.deviceUniqueIdentifier);
+        SaveLoadData.UseRecordedKey();
 
         // 2. Totals, codes in use, upgrades, unlocks.
         string best = Load("SaveScore");
