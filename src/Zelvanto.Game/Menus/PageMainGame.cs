@@ -235,6 +235,8 @@ public sealed partial class PageMainGame : Behaviour
     {
         if (Modules.statusGame != StatusGame.menu) return;
         Modules.statusGame = StatusGame.start;
+        Census.Bump(CensusCount.runs);
+        Census.Mark(CensusSet.heroes_run, Modules.codeHeroUse);
         SetupCharacterStart();
     }
 
