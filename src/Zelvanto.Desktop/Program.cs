@@ -24,6 +24,12 @@ public static class Program
             Console.Error.WriteLine($"Zelvanto: {serverError}");
             return 2;
         }
+        // A picture that could never be written is refused now, not after the whole run.
+        if (options.screenshotPath != null && Rendering.Screenshot.CheckTarget(options.screenshotPath) is { } shotProblem)
+        {
+            Console.Error.WriteLine($"Zelvanto: --screenshot {options.screenshotPath}: {shotProblem}");
+            return 2;
+        }
         Log.Sink = static line => Console.Error.WriteLine(line);
         // The gallery draws a fresh player's pages unless a data folder is named, and leaves the player's own alone.
         string? throwaway = null;
