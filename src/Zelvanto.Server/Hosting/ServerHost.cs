@@ -10,6 +10,7 @@ using Zelvanto.Server.Http;
 using Zelvanto.Server.Missions;
 using Zelvanto.Server.Rooms;
 using Zelvanto.Server.Scores;
+using Zelvanto.Server.Social;
 using Zelvanto.Server.Storage;
 
 namespace Zelvanto.Server.Hosting;
@@ -82,6 +83,7 @@ public static class ServerHost
         services.AddSingleton(sp => new AdService(AdCatalogLoader.Load(sp.GetRequiredService<ZelvantoOptions>().Ads.File)));
         services.AddSingleton<RoomService>();
         services.AddGeocoder();
+        services.AddSocial(builder.Configuration);
 
         var options = builder.Configuration.GetSection(ZelvantoOptions.Section).Get<ZelvantoOptions>() ?? new ZelvantoOptions();
         services.AddSignalR(o =>
@@ -147,5 +149,6 @@ public static class ServerHost
         app.UseRateLimiter();
         Endpoints.Map(app);
         app.MapGeocoder();
+        app.MapSocial();
     }
 }
