@@ -42,6 +42,9 @@ public sealed class DesktopOptions
         "  --gallery DIR      write a PNG of every page and dialog into DIR (in the --lang language), then quit\n" +
         "  --demo             show the renderer's demo scene instead of the game";
 
+    /// <summary>The seed of this launch's random source: --seed when given, else one from the clock, so launches differ.</summary>
+    public int LaunchSeed() => seed ?? Zelvanto.Engine.Maths.Rand.ClockSeed();
+
     /// <summary>Parses the arguments; on a bad one returns null and says why in <paramref name="error"/>.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
     {

@@ -57,7 +57,10 @@ public sealed class GameWindow
         world.screen.width = Raylib.GetScreenWidth();
         world.screen.height = Raylib.GetScreenHeight();
         world.audio = audio;
-        if (_options.seed is { } seed) Rand.Seed(seed);
+        // Every launch draws its own track and names unless --seed asks to replay one.
+        _options.seed = _options.LaunchSeed();
+        Rand.Seed(_options.seed.Value);
+        Log.Info($"Random seed {_options.seed.Value} (--seed {_options.seed.Value} replays it)");
         var device = PlatformInstaller.Install(_options);
         bool quitAsked = false;
         if (device != null) device.QuitRequested += () => quitAsked = true;

@@ -400,7 +400,7 @@ public sealed partial class PageMainGame : Behaviour
             MenuHooks.handleGameOver();
             return;
         }
-        Modules.totalCoin += Modules.coinPlayer;
+        Modules.totalCoin = Modules.AddToTotal(Modules.totalCoin, Modules.coinPlayer);
         Modules.SaveCoin();
         if (Modules.scorePlayer > Modules.totalScore)
         {
