@@ -4,10 +4,12 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Options;
 using Zelvanto.Server.Ads;
+using Zelvanto.Server.Geo;
 using Zelvanto.Server.Http;
 using Zelvanto.Server.Missions;
 using Zelvanto.Server.Rooms;
 using Zelvanto.Server.Scores;
+using Zelvanto.Server.Social;
 using Zelvanto.Server.Storage;
 
 namespace Zelvanto.Server.Hosting;
@@ -78,6 +80,8 @@ public static class ServerHost
         services.AddSingleton(sp => MissionCatalogLoader.Load(sp.GetRequiredService<MissionOptions>().File));
         services.AddSingleton<MissionService>();
         services.AddSingleton(sp => new AdService(AdCatalogLoader.Load(sp.GetRequiredService<ZelvantoOptions>().Ads.File)));
+        services.AddGeocoder();
+        services.AddSocial(builder.Configuration);
 
         var options = builder.Configuration.GetSection(ZelvantoOptions.Section).Get<ZelvantoOptions>() ?? new ZelvantoOptions();
         AddRooms(services, options);
@@ -152,5 +156,7 @@ public static class ServerHost
         app.UseWebSockets();
         app.UseRateLimiter();
         Endpoints.Map(app);
+        app.MapGeocoder();
+        app.MapSocial();
     }
 }
