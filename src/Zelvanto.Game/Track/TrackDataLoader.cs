@@ -16,7 +16,7 @@ public static class TrackDataLoader
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
     };
 
-    private static readonly HashSet<string> Kinds = new(StringComparer.Ordinal) { "coins", "low", "bar", "block", "train", "item" };
+    private static readonly HashSet<string> Kinds = new(StringComparer.Ordinal) { "coins", "low", "bar", "block", "train", "item", "cones", "fence" };
 
     public static TrackData LoadFile(string path)
     {
@@ -116,6 +116,8 @@ public static class TrackDataLoader
                 break;
             case "low":
             case "bar":
+            case "cones":
+            case "fence":
                 if (o.z + TrackShapes.LowDepth > piece.length) p.Add($"{name}: field 'z' leaves no room for the barrier");
                 break;
             case "item":
@@ -125,6 +127,7 @@ public static class TrackDataLoader
                     p.Add($"{name}: field 'item' must not be a tunnel marker; tunnels place their own");
                 break;
         }
+        if (o.wallRide && o.kind != "train") p.Add($"{name}: field 'wallRide' is only for trains");
         if (o.other != null)
         {
             if (nested) p.Add($"{name}: field 'other' may not itself have an alternative");
