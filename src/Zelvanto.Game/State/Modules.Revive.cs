@@ -100,7 +100,7 @@ public static partial class Modules
         checkShowAds?.Invoke();
         UpdateIndexRunTerrain();
         showScorePlay = true;
-        totalCoin += coinPlayer;
+        totalCoin = AddToTotal(totalCoin, coinPlayer);
         SaveCoin();
 
         string page;
