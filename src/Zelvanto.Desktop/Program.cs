@@ -27,7 +27,7 @@ public static class Program
         Log.Sink = static line => Console.Error.WriteLine(line);
         try
         {
-            return new GameWindow(options).Run();
+            return options.headless ? HeadlessRunner.Run(options) : new GameWindow(options).Run();
         }
         catch (Exception e)
         {
