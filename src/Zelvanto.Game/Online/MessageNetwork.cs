@@ -168,11 +168,7 @@ public sealed class MessageNetwork : Behaviour
             ShowQuickMessage(error == RoomError.NotConnected ? AllLanguages.menuRaceServerDown[Modules.indexLanguage] : refusal, 1.5f);
             return;
         }
-        var room = Manager?.messageRoomBox;
-        if (room == null) return;
-        room.SetActive(true);
-        PanelAnimation.Trigger(room, PanelAnimation.TriOpen);
-        room.GetComponent<MessageRoom>()?.CallStart();
+        Pages.Open("Room");
     }
 
     public void ShowQuickMessage(string text, float seconds)

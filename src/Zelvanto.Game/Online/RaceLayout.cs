@@ -48,22 +48,14 @@ public static class RaceLayout
         page.networkBox = manager.messageNetworkBox;
         page.roomBox = manager.messageRoomBox;
 
-        Pages.Register("FindOpponents", () =>
-        {
-            var box = manager.messageFindBox;
-            if (box == null) return;
-            box.SetActive(true);
-            PanelAnimation.Trigger(box, PanelAnimation.TriOpen);
-            box.GetComponent<MessageFindOpponent>()?.CallStart();
-        });
-        Pages.Register("Network", () =>
-        {
-            var box = manager.messageNetworkBox;
-            if (box == null) return;
-            box.SetActive(true);
-            PanelAnimation.Trigger(box, PanelAnimation.TriOpen);
-            box.GetComponent<MessageNetwork>()?.CallStart();
-        });
+        var find = manager.messageFindBox.GetComponent<MessageFindOpponent>()!;
+        Pages.Dialog("FindOpponents", manager.messageFindBox, onOpen: find.CallStart, onBack: find.ButtonCloseBox);
+        var lobby = manager.messageNetworkBox.GetComponent<MessageNetwork>()!;
+        Pages.Dialog("Network", manager.messageNetworkBox, onOpen: lobby.CallStart, onBack: lobby.ButtonCloseBox);
+        var room = manager.messageRoomBox.GetComponent<MessageRoom>()!;
+        Pages.Dialog("Room", manager.messageRoomBox, onOpen: room.CallStart, onBack: room.ButtonClose);
+        var result = page.resultOnlineBox!.GetComponent<MessageResultOnline>()!;
+        Pages.Dialog("ResultOnline", page.resultOnlineBox, onOpen: result.ShowMessageBox, onBack: result.ButtonOkayClick);
         return manager;
     }
 

@@ -128,13 +128,7 @@ public sealed class RunEffectViewEnemy : Behaviour
         modelResultOnline = parent != null ? RaceResultModel.Create(parent.transform, mesWin) : null;
         parent?.GetComponent<ColorBGWinLose>()?.SetColor(mesWin);
         parent?.SetActive(true);
-        var box = Modules.resultOnlineBox;
-        if (box != null)
-        {
-            box.SetActive(true);
-            PanelAnimation.Trigger(box, PanelAnimation.TriOpen);
-            box.GetComponent<MessageResultOnline>()?.ShowMessageBox();
-        }
+        Pages.Open("ResultOnline");
         Modules.startViewOnline = false;
     }
 }

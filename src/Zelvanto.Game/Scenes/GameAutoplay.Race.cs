@@ -87,8 +87,20 @@ public sealed partial class GameAutoplay
         }
         if (_raceTime < menuSeconds) return true;
         _raceTime = 0;
-        Press(page.containUIMenu?.transform.Find("ButtonOnline")?.gameObject);
+        Press(FindDeep(page.containUIMenu?.transform, "ButtonOnline"));
         return true;
+    }
+
+    private static GameObject? FindDeep(Transform? parent, string name)
+    {
+        if (parent == null) return null;
+        foreach (var child in parent.Children)
+        {
+            if (child.gameObject.name == name) return child.gameObject;
+            var found = FindDeep(child, name);
+            if (found != null) return found;
+        }
+        return null;
     }
 
     /// <summary>A press of a UI button as the player's click makes it.</summary>

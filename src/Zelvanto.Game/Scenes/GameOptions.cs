@@ -21,6 +21,9 @@ public sealed class GameOptions
     /// <summary>Seconds of each run after which autoplay lets go and the hero runs into what comes; null keeps autoplay's own.</summary>
     public float? autoplayRunSeconds;
 
+    /// <summary>The game walks every page and dialog for the picture gallery (<see cref="Menus.GalleryTour"/>) instead of waiting for a player.</summary>
+    public bool gallery;
+
     /// <summary>The scene loaded when the pools are ready.</summary>
     public string nameSceneLoad = GameBootstrap.MainSceneName;
 }
