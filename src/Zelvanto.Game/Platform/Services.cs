@@ -25,5 +25,6 @@ public static class Services
         notifications = new InMemoryNotifications();
         adverts = new InMemoryAdverts();
         pictures = new NoPictureCodec();
+        SaveHealth.Reset();
     }
 }
