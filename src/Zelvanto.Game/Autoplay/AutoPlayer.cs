@@ -310,7 +310,7 @@ public sealed class AutoPlayer : Behaviour
         Button? target = null;
         bool paid = false;
         if (_payButton != null && Modules.totalKey >= Modules.PriceSaveMe()) { target = _payButton; paid = true; }
-        else if (_offer.butWatchVideo is { interactable: true } video && !(Services.adverts is InMemoryAdverts { grantRewards: false })) target = video;
+        else if (_offer.butWatchVideo is { interactable: true } video) target = video;
         if (target == null || !TapButton(target)) return;
         _offerSeen = double.PositiveInfinity; // one answer per offer
         if (paid) revivesPaid++;

@@ -80,6 +80,7 @@ public static class ServerHost
         services.AddSingleton<MissionService>();
         services.AddSingleton(sp => new AdService(AdCatalogLoader.Load(sp.GetRequiredService<ZelvantoOptions>().Ads.File)));
         services.AddSingleton<RoomService>();
+        AdNetwork.AdNetworkEndpoints.AddServices(services);
 
         var options = builder.Configuration.GetSection(ZelvantoOptions.Section).Get<ZelvantoOptions>() ?? new ZelvantoOptions();
         services.AddSignalR(o =>
