@@ -28,6 +28,8 @@ public static class AdsLayout
         canvas.SetActive(false);
         var runtime = canvas.AddComponent<AdRuntime>();
         runtime.bannerStrip = BuildStrip("AdBanner", canvas.transform, new Vector2(480, 64), card: false);
+        // Under the menu's top row of balances and buttons, so the banner hides none of them.
+        runtime.bannerStrip.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0, -72);
         runtime.nativeStrip = BuildStrip("AdNative", canvas.transform, new Vector2(320, 150), card: true);
         runtime.screen = BuildScreen(canvas.transform);
         canvas.SetActive(true);
@@ -43,7 +45,7 @@ public static class AdsLayout
 
     private static AdStrip BuildStrip(string name, Transform parent, Vector2 size, bool card)
     {
-        var background = UiKit.Box(name, parent, Top, new Vector2(0, card ? -70 : 0), size, UiKit.Panel, card ? 18 : 0, catchPointer: true);
+        var background = UiKit.Box(name, parent, Top, new Vector2(0, card ? -140 : 0), size, UiKit.Panel, card ? 18 : 0, catchPointer: true);
         background.rectTransform.pivot = Top;
         var strip = background.gameObject.AddComponent<AdStrip>();
         strip.background = background;
@@ -141,8 +143,10 @@ public static class AdsLayout
         myAd.adType = settings.inHouse.adType;
         myAd.storeId = settings.inHouse.storeId;
 
-        var button = UiKit.Button("ButtonMyAd", menu, Left, new Vector2(62, -70), new Vector2(96, 96), UiKit.ButtonViolet, GameIcons.Gift, "AD", myAd.Show);
-        var noti = UiKit.Box("IconNoti", button.transform, TopRight, new Vector2(-8, -8), new Vector2(26, 26), UiKit.ButtonBerry, 13);
+        // Beside the language and settings buttons of the menu's top row.
+        var button = UiKit.Button("ButtonMyAd", menu, TopRight, new Vector2(-142, -12), new Vector2(52, 50), UiKit.ButtonDark, GameIcons.Gift, null, myAd.Show);
+        button.gameObject.GetComponent<RectTransform>()!.pivot = TopRight;
+        var noti = UiKit.Box("IconNoti", button.transform, TopRight, new Vector2(6, 6), new Vector2(18, 18), UiKit.ButtonBerry, 9);
         noti.sprite = GameIcons.Disc;
         noti.gameObject.SetActive(false);
         myAd.IconNoti = noti.gameObject;

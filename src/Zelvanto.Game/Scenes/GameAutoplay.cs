@@ -16,7 +16,7 @@ namespace Zelvanto.Scenes;
 /// the hero through the gesture recogniser, rides a hoverboard while there are boards in stock, pays keys for the
 /// revive while they last, and after each game over starts the next run from the menu.
 /// </summary>
-public sealed class GameAutoplay : Behaviour
+public sealed partial class GameAutoplay : Behaviour
 {
     public GestureController? gestures;
     /// <summary>Seconds the menu is shown before the play area is tapped.</summary>
@@ -75,6 +75,7 @@ public sealed class GameAutoplay : Behaviour
             _menuTime = _pageTime = _offerTime = 0;
         }
         float dt = Time.deltaTime;
+        if (WatchAdverts(page, status, Time.unscaledDeltaTime)) return;
         switch (status)
         {
             case StatusGame.menu: InMenu(page, dt); break;
@@ -179,7 +180,12 @@ public sealed class GameAutoplay : Behaviour
         var offer = box != null && !box.isDestroyed ? box.GetComponent<MessageSaveMe>() : null;
         if (offer == null || !offer.mesShow || !box!.activeInHierarchy) return;
         _offerTime += dt;
-        if (_offerTime < reviveSeconds || Modules.totalKey < Modules.PriceSaveMe()) return;
+        if (_offerTime < reviveSeconds) return;
+        if (Modules.totalKey < Modules.PriceSaveMe())
+        {
+            if (WatchVideoForRevive(offer)) _offerTime = float.NegativeInfinity;
+            return;
+        }
         _offerTime = float.NegativeInfinity;
         offer.ButtonSaveMeClick();
     }
