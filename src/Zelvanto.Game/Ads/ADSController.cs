@@ -266,8 +266,9 @@ public sealed class ADSController : Behaviour
     {
         if (!bannerInMenu) return;
         var page = Menus.PageMainGame.Instance;
+        // Only over the bare menu: not over a run, a page, a dialog or another advert.
         bool wanted = Modules.statusGame == StatusGame.menu && page != null && page.containUIMenu is { activeInHierarchy: true } &&
-                      !AdRuntime.fullScreenShowing;
+                      !AdRuntime.anyShowing && Menus.Pages.Top is null or { name: Menus.Pages.MainPage };
         if (wanted && (bannerView == null || bannerView.isDestroyed))
         {
             _bannerRetry -= Time.unscaledDeltaTime;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zelvanto.Engine.Core;
-using Zelvanto.Engine.Hosting;
 using Zelvanto.Engine.Maths;
 using Zelvanto.Engine.UI;
 using Zelvanto.Platform;
@@ -12,8 +11,9 @@ namespace Zelvanto.Ads;
 /// and a moving motif, the headline and text sliding in) with a countdown ring and a progress bar. An interstitial
 /// may be closed once its skip time has passed; a rewarded video may be closed at any time but counts as finished
 /// (and earns its reward) only when it has run to its end. A tap on the call to action opens the advert's https
-/// link in the system browser. It runs on real time, so a paused game does not hold it. The back key closes it
-/// when closing is allowed. One advert at a time: one asked for while another plays is closed at once, unseen.
+/// link in the system browser. It runs on real time, so a paused game does not hold it. It is a dialog of the page
+/// system ("AdScreen"), so the back key reaches it first and closes it when closing is allowed. One advert at a
+/// time: one asked for while another plays is closed at once, unseen; one taken down by other code counts as closed.
 /// </summary>
 public sealed class AdScreen : Behaviour
 {
@@ -59,7 +59,7 @@ public sealed class AdScreen : Behaviour
         elapsed = 0;
         _shownSeconds = -1;
         Fill(creative);
-        gameObject.SetActive(true);
+        Menus.PanelAnimation.Open(gameObject);
         Animate();
         listener.Opened();
     }
@@ -98,19 +98,37 @@ public sealed class AdScreen : Behaviour
             _listener?.Finished();
         }
         Animate();
-        if (Input.backKeyDown && canClose) Close();
     }
 
     /// <summary>The close button (and the back key): ends the advert when closing is allowed.</summary>
     public void Close()
     {
         if (!canClose) return;
+        Menus.PanelAnimation.Close(gameObject);
+        End();
+    }
+
+    // Hidden by other code (the gallery, a scene going): the advert ends as closed, so no caller waits for ever.
+    protected override void OnDisable()
+    {
+        if (playing) End();
+    }
+
+    private void End()
+    {
         playing = false;
-        gameObject.SetActive(false);
         var listener = _listener;
         _listener = null;
         ad = null;
         listener?.Closed();
+    }
+
+    /// <summary>Moves the advert on by some seconds (the gallery shows it part-way through).</summary>
+    public void Skip(float seconds)
+    {
+        if (!playing) return;
+        elapsed += seconds;
+        Animate();
     }
 
     /// <summary>The call to action: the advert's link in the system browser (https only); the advert plays on.</summary>

@@ -40,7 +40,53 @@ public static class AdsLayout
 
         MyAd? myAd = null;
         if (menu != null) runtime.myAd = myAd = BuildMyAd(menu, canvas.transform, settings);
+        Declare(runtime, myAd);
         return new Parts(canvas, runtime, controller, myAd);
+    }
+
+    /// <summary>
+    /// The advert screen and the in-house advert's panel are dialogs of the page system: the back key reaches them
+    /// first, and the gallery draws an interstitial, a rewarded video with its countdown, the banner, the native
+    /// card and the in-house advert (with the adverts of the network when they have arrived, else drawn ones).
+    /// </summary>
+    private static void Declare(AdRuntime runtime, MyAd? myAd)
+    {
+        var screen = runtime.screen!;
+        var banner = runtime.bannerStrip!;
+        var native = runtime.nativeStrip!;
+        void Sample(AdKind kind) => screen.Play(AdSamples.Create(kind), new GalleryListener());
+        void Strip(AdStrip strip, AdKind kind)
+        {
+            // The menu's own banner would take the strip back on the next frame.
+            if (ADSController.Instance is { } controller) controller.bannerInMenu = false;
+            strip.Present(AdSamples.Create(kind), new BannerView("sample", AdSize.SmartBanner, AdPosition.Top));
+        }
+        void HideStrips()
+        {
+            banner.gameObject.SetActive(false);
+            native.gameObject.SetActive(false);
+        }
+        Pages.Dialog("AdScreen", screen.gameObject, onBack: screen.Close)
+            .View("AdInterstitial", before: () => { HideStrips(); Sample(AdKind.interstitial); }, after: () => screen.Skip(2.5f))
+            .View("AdRewardedVideo", before: () => { HideStrips(); Sample(AdKind.rewarded); }, after: () => screen.Skip(4.2f));
+        // The strips are not dialogs (they must never take the back key); the gallery shows them through a preview
+        // entry of their own that nothing else opens.
+        var preview = UiKit.Group("AdPreview", runtime.transform);
+        preview.SetActive(false);
+        Pages.Dialog("AdPreview", preview)
+            .View("AdBanner", before: HideStrips, after: () => Strip(banner, AdKind.banner))
+            .View("AdNative", before: HideStrips, after: () => Strip(native, AdKind.native));
+        if (myAd?.AdPanel != null)
+            Pages.Dialog("InHouseAd", myAd.AdPanel, onBack: myAd.Close).View("InHouseAd", before: () => { HideStrips(); myAd.FillForGallery(); });
+    }
+
+    private sealed class GalleryListener : IAdScreenListener
+    {
+        public void Opened() { }
+        public void Started() { }
+        public void Finished() { }
+        public void Closed() { }
+        public void LeftApplication() { }
     }
 
     private static AdStrip BuildStrip(string name, Transform parent, Vector2 size, bool card)
@@ -52,16 +98,19 @@ public static class AdsLayout
         var t = background.transform;
         if (card)
         {
-            strip.picture = UiKit.Icon("Picture", t, null, Left, new Vector2(70, 12), 116);
-            strip.headline = UiKit.Text("Headline", t, "", TopLeft, new Vector2(215, -26), new Vector2(180, 34), 22, UiKit.TextGold, TextAnchor.MiddleLeft);
-            strip.body = UiKit.Text("Body", t, "", TopLeft, new Vector2(215, -70), new Vector2(180, 56), 14, Color.white, TextAnchor.UpperLeft, bold: false);
-            strip.action = UiKit.Text("Action", t, "", new Vector2(1, 0), new Vector2(-60, 20), new Vector2(100, 28), 18, Color.white);
+            strip.picture = UiKit.Icon("Picture", t, null, Left, new Vector2(14, 0), 122);
+            strip.headline = UiKit.Text("Headline", t, "", TopLeft, new Vector2(148, -14), new Vector2(160, 32), 22, UiKit.TextGold, TextAnchor.MiddleLeft);
+            strip.body = UiKit.Text("Body", t, "", TopLeft, new Vector2(148, -50), new Vector2(160, 54), 13, Color.white, TextAnchor.UpperLeft, bold: false);
+            strip.body.minFontSize = 8;
+            var cta = UiKit.Box("ActionBack", t, new Vector2(1, 0), new Vector2(-12, 12), new Vector2(110, 34), UiKit.ButtonGreen, 12);
+            strip.action = UiKit.Text("Action", cta.transform, "", Center, Vector2.Zero, new Vector2(104, 30), 16, Color.white);
         }
         else
         {
             strip.picture = UiKit.Icon("Picture", t, null, Left, new Vector2(34, 0), 56);
-            strip.headline = UiKit.Text("Headline", t, "", Left, new Vector2(190, 12), new Vector2(250, 28), 20, UiKit.TextGold, TextAnchor.MiddleLeft);
-            strip.body = UiKit.Text("Body", t, "", Left, new Vector2(190, -12), new Vector2(250, 22), 13, Color.white, TextAnchor.MiddleLeft, bold: false);
+            strip.headline = UiKit.Text("Headline", t, "", Left, new Vector2(98, 13), new Vector2(280, 26), 20, UiKit.TextGold, TextAnchor.MiddleLeft);
+            strip.body = UiKit.Text("Body", t, "", Left, new Vector2(98, -13), new Vector2(280, 28), 12, Color.white, TextAnchor.MiddleLeft, bold: false);
+            strip.body.minFontSize = 8;
             var cta = UiKit.Box("ActionBack", t, new Vector2(1, 0.5f), new Vector2(-50, 0), new Vector2(84, 40), UiKit.ButtonGreen, 14);
             strip.action = UiKit.Text("Action", cta.transform, "", Center, Vector2.Zero, new Vector2(78, 34), 16, Color.white);
         }
@@ -120,7 +169,7 @@ public static class AdsLayout
         UiKit.Box("RingHole", ringBack.transform, Center, Vector2.Zero, new Vector2(50, 50), Color.FromBytes(20, 24, 40), 25).sprite = GameIcons.Disc;
         screen.countdown = UiKit.Text("Countdown", ringBack.transform, "", Center, Vector2.Zero, new Vector2(44, 40), 26, Color.white);
         screen.ring = ringBack;
-        screen.close = UiKit.Button("ButtonClose", r, TopRight, new Vector2(-50, -130), new Vector2(64, 62), UiKit.ButtonDark, GameIcons.Close, null, screen.Close);
+        screen.close = UiKit.Button("ButtonClose", r, TopRight, new Vector2(-126, -50), new Vector2(64, 62), UiKit.ButtonDark, GameIcons.Close, null, screen.Close);
         var reward = UiKit.Box("Reward", r, TopRight, new Vector2(-50, -50), new Vector2(64, 64), UiKit.ButtonGreen, 32);
         UiKit.Icon("Icon", reward.transform, GameIcons.Gift, Center, Vector2.Zero, 44);
         screen.reward = reward.gameObject;
@@ -151,15 +200,15 @@ public static class AdsLayout
         noti.gameObject.SetActive(false);
         myAd.IconNoti = noti.gameObject;
 
-        var panel = UiKit.Dialog("AdPanel", adsCanvas, new Vector2(400, 520), "", out var title, out var body);
+        var panel = UiKit.Dialog("AdPanel", adsCanvas, new Vector2(400, 560), "", out var title, out var body);
         myAd.Text = title;
         title.fontSize = 26;
-        var image = UiKit.Box("Image", body, Center, new Vector2(0, -10), new Vector2(320, 320), Color.white, 18, catchPointer: true);
+        var image = UiKit.Box("Image", body, Center, new Vector2(0, 10), new Vector2(300, 300), Color.white, 18, catchPointer: true);
         image.sprite = GameIcons.Gift;
         image.preserveAspect = true;
         image.gameObject.AddComponent<Button>().AddListener(myAd.OnClick);
         myAd.Image = image;
-        UiKit.Button("ButtonOpen", body, Bottom, new Vector2(0, 52), new Vector2(220, 64), UiKit.ButtonGreen, GameIcons.Play, null, myAd.OnClick);
+        UiKit.Button("ButtonOpen", body, Bottom, new Vector2(0, 30), new Vector2(220, 64), UiKit.ButtonGreen, GameIcons.Play, null, myAd.OnClick);
         UiKit.Button("ButtonClose", body, TopRight, new Vector2(-14, -14), new Vector2(52, 50), UiKit.ButtonBerry, GameIcons.Close, null, myAd.Close);
         myAd.AdPanel = panel;
         return myAd;

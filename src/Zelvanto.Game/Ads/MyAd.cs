@@ -110,9 +110,13 @@ public sealed class MyAd : Behaviour
         if (AdPanel != null && AdPanel.activeSelf) Menus.PanelAnimation.Close(AdPanel);
     }
 
-    protected override void Update()
+    /// <summary>For the gallery: without an advert of the server, the panel shows a drawn one (nothing else changes).</summary>
+    public void FillForGallery()
     {
-        if (Engine.Hosting.Input.backKeyDown && isOpen) Close();
+        if (isHaveAd) return;
+        var sample = AdSamples.Create(AdKind.interstitial);
+        if (Text != null) Text.text = sample.headline;
+        if (Image != null) Image.sprite = sample.picture;
     }
 
     /// <summary>The panel is up (the game's back key and taps go to it).</summary>

@@ -31,7 +31,7 @@ public static class TrackBuilder
             t.SetActive(false);
             pool.listTypeTerrain.Add(t);
         }
-        foreach (var scene in data.scenes) pool.listSceneTerrain.Add(new ListCodeTerrain(new List<string>(scene.codes)));
+        foreach (var scene in data.scenes) pool.listSceneTerrain.Add(new ListCodeTerrain(new List<string>(scene.codes), scene.name));
         return pool;
     }
 

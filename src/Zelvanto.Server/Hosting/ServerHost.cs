@@ -5,10 +5,12 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Options;
 using Zelvanto.Server.Ads;
+using Zelvanto.Server.Geo;
 using Zelvanto.Server.Http;
 using Zelvanto.Server.Missions;
 using Zelvanto.Server.Rooms;
 using Zelvanto.Server.Scores;
+using Zelvanto.Server.Social;
 using Zelvanto.Server.Storage;
 
 namespace Zelvanto.Server.Hosting;
@@ -81,6 +83,8 @@ public static class ServerHost
         services.AddSingleton(sp => new AdService(AdCatalogLoader.Load(sp.GetRequiredService<ZelvantoOptions>().Ads.File)));
         services.AddSingleton<RoomService>();
         AdNetwork.AdNetworkEndpoints.AddServices(services);
+        services.AddGeocoder();
+        services.AddSocial(builder.Configuration);
 
         var options = builder.Configuration.GetSection(ZelvantoOptions.Section).Get<ZelvantoOptions>() ?? new ZelvantoOptions();
         services.AddSignalR(o =>
@@ -145,5 +149,7 @@ public static class ServerHost
         app.UseWebSockets();
         app.UseRateLimiter();
         Endpoints.Map(app);
+        app.MapGeocoder();
+        app.MapSocial();
     }
 }
