@@ -1,5 +1,4 @@
 using System.Collections;
-using Zelvanto.Menus;
 using Zelvanto.Platform;
 using Zelvanto.State;
 
@@ -60,10 +59,10 @@ public static class AdPictures
     public static Engine.Rendering.Texture? Decode(byte[] bytes, string name, out string error)
     {
         var png = PngPicture.Decode(bytes, name, out error);
-        if (png != null || MenuHooks.decodePicture == null) return png;
+        if (png != null) return png;
         try
         {
-            var other = MenuHooks.decodePicture(bytes);
+            var other = Services.pictures.Decode(bytes, name);
             if (other != null) error = "";
             return other;
         }

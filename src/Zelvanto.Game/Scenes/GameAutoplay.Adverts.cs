@@ -8,7 +8,7 @@ namespace Zelvanto.Scenes;
 /// <summary>
 /// How autoplay meets the adverts, as a player who does not mind them: a rewarded video it chose is watched to its
 /// end and then closed; an interstitial is closed as soon as it may be; the in-house advert on the menu is opened
-/// now and then, looked at and closed. The first revive of a run that keys cannot pay is taken by video when one is ready.
+/// now and then, looked at and closed.
 /// </summary>
 public sealed partial class GameAutoplay
 {
@@ -67,15 +67,6 @@ public sealed partial class GameAutoplay
         if (button == null || !button.gameObject.activeInHierarchy) return false;
         _sinceInHouse = 0;
         button.Click();
-        return true;
-    }
-
-    /// <summary>Taps the offer's video button when a video is ready, for the first revive of a run; false otherwise.</summary>
-    private static bool WatchVideoForRevive(MessageSaveMe offer)
-    {
-        if (Modules.timeSaveMe > 0) return false;
-        if (offer.butWatchVideo is not { interactable: true } video || !video.gameObject.activeInHierarchy) return false;
-        video.Click();
         return true;
     }
 }
