@@ -39,6 +39,29 @@ public sealed class HttpWebClient : IWebClient, IDisposable
         return request;
     }
 
+    public WebRequest Send(WebMessage message)
+    {
+        var request = new WebRequest(message.url, message.method);
+        if (!TryAddress(message.url, request, out var uri)) return request;
+        _ = Send(request, () =>
+        {
+            var m = new HttpRequestMessage(new HttpMethod(message.method), uri);
+            foreach (var (name, value) in message.headers) m.Headers.TryAddWithoutValidation(name, value);
+            if (message.file is { } file)
+            {
+                var form = new MultipartFormDataContent();
+                foreach (var (name, value) in message.fields ?? []) form.Add(new StringContent(value), name);
+                var part = new ByteArrayContent(file.bytes);
+                part.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue(file.contentType);
+                form.Add(part, file.field, file.fileName);
+                m.Content = form;
+            }
+            else if (message.fields != null) m.Content = new FormUrlEncodedContent(message.fields);
+            return m;
+        }, keepErrorBody: true);
+        return request;
+    }
+
     private static bool TryAddress(string url, WebRequest request, out Uri uri)
     {
         if (Uri.TryCreate(url, UriKind.Absolute, out uri!) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
@@ -47,15 +70,20 @@ public sealed class HttpWebClient : IWebClient, IDisposable
         return false;
     }
 
-    private async Task Send(WebRequest request, Func<HttpRequestMessage> make)
+    private async Task Send(WebRequest request, Func<HttpRequestMessage> make, bool keepErrorBody = false)
     {
         try
         {
             using var message = make();
             using var response = await _http.SendAsync(message, HttpCompletionOption.ResponseContentRead).ConfigureAwait(false);
             var body = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
-            if (!response.IsSuccessStatusCode) request.Fail($"HTTP {(int)response.StatusCode}");
-            else request.Complete(body);
+            if (!response.IsSuccessStatusCode)
+            {
+                // The social network explains a refusal in its body; the game reads the reason and the status.
+                if (keepErrorBody) request.Fail($"HTTP {(int)response.StatusCode}", body, (int)response.StatusCode);
+                else request.Fail($"HTTP {(int)response.StatusCode}");
+            }
+            else request.Complete(body, (int)response.StatusCode);
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or OperationCanceledException or InvalidOperationException or IOException)
         {
