@@ -31,7 +31,7 @@ public static class Program
             options.dataDir = throwaway = Path.Combine(Path.GetTempPath(), "zelvanto-gallery-" + Environment.ProcessId);
         try
         {
-            return new GameWindow(options).Run();
+            return options.headless ? HeadlessRunner.Run(options) : new GameWindow(options).Run();
         }
         catch (Exception e)
         {

@@ -83,6 +83,9 @@ public static class AllLanguages
     public static readonly string[] menuButtonInvite = table.Text(nameof(menuButtonInvite));
     public static readonly string[] menuNoteInvite = table.Text(nameof(menuNoteInvite));
     public static readonly string[] menuFindOpponents = table.Text(nameof(menuFindOpponents));
+    public static readonly string[] menuSearchOpponent = table.Text(nameof(menuSearchOpponent));
+    public static readonly string[] menuRaceServerDown = table.Text(nameof(menuRaceServerDown));
+    public static readonly string[] menuOpponentLeft = table.Text(nameof(menuOpponentLeft));
     public static readonly string[] menuRate = table.Text(nameof(menuRate));
     public static readonly string[] menuButtonRate = table.Text(nameof(menuButtonRate));
     public static readonly string[] menuNoteRate = table.Text(nameof(menuNoteRate));
