@@ -1,16 +1,17 @@
 using Zelvanto.Engine.Core;
 using Zelvanto.Engine.Rendering;
 using Zelvanto.Menus;
+using Zelvanto.Platform;
 using Zelvanto.Track;
 
 namespace Zelvanto.Online;
 
-/// <summary>Downloaded pictures: decoded by the program's decoder (the window reads PNG and JPEG), else by <see cref="PngCodec"/>.</summary>
+/// <summary>
+/// Downloaded pictures: decoded by the platform's picture codec (the window's reads PNG and JPEG), else by
+/// <see cref="PngCodec"/>, which reads PNG without a native library (the headless game).
+/// </summary>
 public static class Pictures
 {
-    /// <summary>The decoder the window installs; without one PNG is read by the game itself.</summary>
-    public static Func<byte[], Texture?>? decoder;
-
     /// <summary>Points every picture hook of the game at this decoder (the run's target panel, the main page).</summary>
     public static void Install()
     {
@@ -21,7 +22,7 @@ public static class Pictures
     public static Texture? Decode(byte[] bytes)
     {
         if (bytes.Length == 0) return null;
-        try { return decoder?.Invoke(bytes) ?? PngCodec.Decode(bytes); }
+        try { return Services.pictures.Decode(bytes, "avatar") ?? PngCodec.Decode(bytes); }
         catch (Exception e)
         {
             Log.Warning("A downloaded picture could not be read: " + e.GetType().Name);
