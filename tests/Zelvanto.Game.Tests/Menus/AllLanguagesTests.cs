@@ -54,7 +54,7 @@ public class AllLanguagesTests
 
         // One text per member of the table, so a key added with its member needs no count changed here.
         Assert.Equal(LanguageTableLayout.ForAllLanguages().TextKeys.Count, table.TextKeys.Count());
-        Assert.True(table.TextKeys.Count() >= 133);
+        Assert.True(table.TextKeys.Count() >= 146);
         Assert.Equal(["EN", "RU", "FR", "DE", "ES", "PT", "SA", "JP", "KR", "CN", "VN"], AllLanguages.listLangShort);
         Assert.Equal(Enumerable.Repeat(true, Languages), AllLanguages.listSupport);
         Assert.Equal(7, AllLanguages.heroInfoHero.Length);
