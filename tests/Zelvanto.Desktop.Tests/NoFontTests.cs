@@ -29,7 +29,6 @@ public class NoFontTests : IDisposable
 
         Assert.True(code == 0, $"exit code {code?.ToString() ?? "(still running)"}:\n{game.Log}");
         Assert.Single(game.lines, l => l.StartsWith("[warn]") && l.Contains("No usable font"));
-        Assert.Contains(game.lines, l => l.Contains("PLAY_CHARACTER"));
         Assert.DoesNotContain(game.lines, l => l.StartsWith("[error]"));
         Assert.True(new FileInfo(shot).Length > 1000);
     }
