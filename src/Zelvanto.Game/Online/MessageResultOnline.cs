@@ -39,7 +39,8 @@ public sealed class MessageResultOnline : Behaviour
         Modules.panelTextEffectWinLose?.SetActive(false);
         Modules.autoTapPlay = false;
         NetworkMagnager.Instance?.EndRace();
-        RaceHooks.resultConfirmed?.Invoke();
+        if (RaceHooks.resultConfirmed != null) RaceHooks.resultConfirmed();
+        else if (NetworkMagnager.Instance is { } manager) RaceScorePost.Post(manager);
         Modules.CurrentMainPage()?.ResetGame();
     }
 }
