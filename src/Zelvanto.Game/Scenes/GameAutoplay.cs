@@ -81,6 +81,7 @@ public sealed partial class GameAutoplay : Behaviour
             _menuTime = _pageTime = _offerTime = 0;
         }
         float dt = Time.deltaTime;
+        if (WatchAdverts(page, status, Time.unscaledDeltaTime)) return;
         if (RaceStep(page, status, dt)) return;
         switch (status)
         {

@@ -37,6 +37,7 @@ public static class MainGameScene
         Zelvanto.Online.RaceLayout.Build(page, canvas.transform);
         // The revive dialog is built with the scene, not on the first crash, so that opening it mid-run builds nothing.
         page.mesSaveMeBox = MessageSaveMeLayout.Build(UiKit.Canvas("CanvasSaveMe", 20).transform);
+        Ads.AdsLayout.Build(page.containUIMenu?.transform);
         var opening = UiKit.Box("EffectOpen", canvas.transform, new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero,
             new System.Numerics.Vector2(1400, 1400), Color.black, catchPointer: true);
         PanelAnimation.Attach(opening.gameObject, transition: true);

@@ -80,6 +80,7 @@ public static class ServerHost
         services.AddSingleton(sp => MissionCatalogLoader.Load(sp.GetRequiredService<MissionOptions>().File));
         services.AddSingleton<MissionService>();
         services.AddSingleton(sp => new AdService(AdCatalogLoader.Load(sp.GetRequiredService<ZelvantoOptions>().Ads.File)));
+        AdNetwork.AdNetworkEndpoints.AddServices(services);
         services.AddGeocoder();
         services.AddSocial(builder.Configuration);
 
