@@ -39,8 +39,7 @@ public sealed class MessageResultOnline : Behaviour
         Modules.panelTextEffectWinLose?.SetActive(false);
         Modules.autoTapPlay = false;
         NetworkMagnager.Instance?.EndRace();
-        if (RaceHooks.resultConfirmed != null) RaceHooks.resultConfirmed();
-        else if (NetworkMagnager.Instance is { } manager) RaceScorePost.Post(manager);
+        RaceHooks.resultConfirmed?.Invoke();
         Modules.CurrentMainPage()?.ResetGame();
     }
 }

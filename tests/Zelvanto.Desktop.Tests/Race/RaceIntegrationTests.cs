@@ -51,12 +51,16 @@ public sealed class RaceIntegrationTests : IAsyncLifetime
         Assert.Single(crasher.lines, l => l.Contains("race: result"));
         Assert.Single(runner.lines, l => l.Contains("race: result"));
 
-        // Each confirms its result dialog, and the counters reach the race board.
-        await Task.WhenAll(crasher.WaitFor("race: posted win=0 lose=1 fail=0", 30), runner.WaitFor("race: posted win=1 lose=0 fail=0", 30));
+        // Each confirms its result dialog; the menu rebuilt after it posts the record with the race counters.
         using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(10) };
-        var answer = await http.PostAsync(new Uri(_server!.BaseAddress, "zelvanto/GetDataMultiplayerKV.php"),
-            new FormUrlEncodedContent([new("table", "useKestrova"), new("limit", "10")]));
-        var rows = (await answer.Content.ReadAsStringAsync()).Split('\n');
+        string[] rows = [];
+        for (var until = DateTime.UtcNow.AddSeconds(40); DateTime.UtcNow < until; await Task.Delay(500))
+        {
+            var answer = await http.PostAsync(new Uri(_server!.BaseAddress, "zelvanto/GetDataMultiplayerKV.php"),
+                new FormUrlEncodedContent([new("table", "useKestrova"), new("limit", "10")]));
+            rows = (await answer.Content.ReadAsStringAsync()).Split('\n');
+            if (rows.Length == 2) break;
+        }
         // The winner first with one win, the loser after it with none (names are the players' board names).
         Assert.Equal(2, rows.Length);
         Assert.EndsWith(";Null;1", rows[0]);
