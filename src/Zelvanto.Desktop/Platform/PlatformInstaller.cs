@@ -19,6 +19,8 @@ public static class PlatformInstaller
             Services.device = device;
             device.location = Location(options);
             Log.Info($"Progress and settings are kept in {dataDir}");
+            // The gallery only draws the screens; every other start schedules the reminder to come back.
+            if (options.galleryDir == null) InstallReminders(dataDir);
             return device;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -42,6 +44,17 @@ public static class PlatformInstaller
             prefs.Flush();
         }
         return (ILocationSource?)FixedLocation.FromSetting(prefs) ?? GeoClueLocation.IfRunning();
+    }
+
+    private static void InstallReminders(string dataDir)
+    {
+        Services.notifications = DesktopNotifications.ForThisUser(dataDir);
+        // Said once, in the background so the window does not wait for the bus.
+        _ = Task.Run(async () =>
+        {
+            try { Log.Info("Desktop notifications go through " + await DesktopNotifier.ServerInformationAsync(DesktopNotifier.SessionAddress)); }
+            catch (Exception e) { Log.Info("Desktop notifications are not available (" + e.Message + "); a reminder due at a start is shown in the game."); }
+        });
     }
 
     /// <summary>Puts what the game has stored on disk before the program ends.</summary>

@@ -86,6 +86,7 @@ public static class AllLanguages
     public static readonly string[] menuSearchOpponent = table.Text(nameof(menuSearchOpponent));
     public static readonly string[] menuRaceServerDown = table.Text(nameof(menuRaceServerDown));
     public static readonly string[] menuOpponentLeft = table.Text(nameof(menuOpponentLeft));
+    public static readonly string[] menuSaveFailed = table.Text(nameof(menuSaveFailed));
     public static readonly string[] menuRate = table.Text(nameof(menuRate));
     public static readonly string[] menuButtonRate = table.Text(nameof(menuButtonRate));
     public static readonly string[] menuNoteRate = table.Text(nameof(menuNoteRate));

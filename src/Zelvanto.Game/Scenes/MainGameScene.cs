@@ -44,6 +44,7 @@ public static class MainGameScene
         PanelAnimation.Attach(opening.gameObject, transition: true);
         opening.gameObject.AddComponent<RunEffectPanel>();
 
+        SaveNotice.Build();
         if (GameBootstrap.options.gallery) new GameObject("Gallery").AddComponent<GalleryTour>();
         cam.SetActive(true);
     }

@@ -123,6 +123,7 @@ public static class ServerHost
         {
             o.Configuration.ChannelPrefix = StackExchange.Redis.RedisChannel.Literal(options.Redis.Prefix + ":signalr:");
             o.Configuration.AbortOnConnectFail = false;
+            o.Configuration.BacklogPolicy = StackExchange.Redis.BacklogPolicy.FailFast;
         });
         services.AddSingleton<RedisRoomDirectory>();
         services.AddSingleton<IRoomDirectory>(sp => sp.GetRequiredService<RedisRoomDirectory>());
