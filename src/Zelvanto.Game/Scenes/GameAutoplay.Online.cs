@@ -22,7 +22,7 @@ public sealed partial class GameAutoplay
     public int boardVisits { get; private set; }
 
     [NonCopied] private float _onlineTime;
-    [NonCopied] private int _tab = -1, _loginTries;
+    [NonCopied] private int _tab = -1, _loginTries, _loginAttempts, _loginWait;
     [NonCopied] private bool _dialogSent, _visitDone;
 
     /// <summary>The autoplay player's account: its own name and password, made from the device.</summary>
@@ -37,6 +37,7 @@ public sealed partial class GameAutoplay
     private bool OnlineStep(StatusGame status, float dt)
     {
         if (Pages.IsOpen(MessageLoginFB.PageName)) return LoginStep(dt);
+        _loginAttempts = _loginWait = 0;
         if (Pages.IsOpen(MessageShareFB.PageName) || Pages.IsOpen(MessageInviteFB.PageName)) return DialogStep(dt);
         var page = PageAchievement.Instance;
         if (page == null || !Pages.IsOpen(PageAchievement.PageName))
@@ -75,7 +76,8 @@ public sealed partial class GameAutoplay
             ClickOn(page.gameObject, boardVisits % (2 * shareEveryVisits) == 1 ? "ButtonShareFB" : "ButtonInviteFB");
             return true;
         }
-        ClickOn(page.gameObject, "ButtonPlay");
+        // Home, as the menu's own back button would; the menu then starts the next run.
+        ClickOn(page.gameObject, "ButtonGoHome");
         return true;
     }
 
@@ -86,22 +88,25 @@ public sealed partial class GameAutoplay
         _onlineTime = 0;
         var dialog = FindDialog<MessageLoginFB>();
         if (dialog == null || dialog.inputName == null || dialog.inputPassword == null) return true;
-        if (_dialogSent) return true;
+        _loginWait++;
+        if (_dialogSent && _loginWait < 5) return true;
+        if (_loginAttempts >= 2)
+        {
+            // Neither making the account nor logging in worked (no network): give up for now, as a player would.
+            dialog.ButtonCloseClick();
+            _loginAttempts = 0;
+            _dialogSent = false;
+            return true;
+        }
         var (name, password) = AutoplayAccount();
         dialog.inputName.text = name;
         dialog.inputPassword.text = password;
         _dialogSent = true;
-        // The first try makes the account; a name already made (an earlier launch) logs in instead.
-        var button = _loginTries <= 1 ? dialog.buttonCreate : dialog.buttonLogin;
-        button?.Click();
-        Invoke(nameof(AllowNextLogin), 3f);
+        _loginWait = 0;
+        // The first try makes the account; when the name is already made (an earlier launch) the second logs in.
+        (_loginAttempts == 0 ? dialog.buttonCreate : dialog.buttonLogin)?.Click();
+        _loginAttempts++;
         return true;
-    }
-
-    public void AllowNextLogin()
-    {
-        _dialogSent = false;
-        if (Pages.IsOpen(MessageLoginFB.PageName)) FindDialog<MessageLoginFB>()?.buttonLogin?.Click();
     }
 
     private bool DialogStep(float dt)
