@@ -57,6 +57,7 @@ public sealed class GameWindow
         world.screen.width = Raylib.GetScreenWidth();
         world.screen.height = Raylib.GetScreenHeight();
         world.audio = audio;
+        ui.focus = world.eventSystem.navigation;
         if (_options.seed is { } seed) Rand.Seed(seed);
         var device = PlatformInstaller.Install(_options);
         bool quitAsked = false;

@@ -43,6 +43,8 @@ public sealed class Navigation
     private readonly PointerEvent _click = new();
     private Action<Key>? _capture;
     private bool _wasActive;
+    // The ring was up before this frame's keys: only then does a move move it rather than show it.
+    private bool _shown;
     private double _guardUntil, _nextScan;
     private Command _repeatCommand;
     private MoveDirection _repeatDirection;
@@ -113,7 +115,7 @@ public sealed class Navigation
 
     internal void OnPointerPressed(GameObject? pressed)
     {
-        keyboardMode = false;
+        keyboardMode = _shown = false;
         if (pressed != null && SelectableKind(pressed) != null) Focus(pressed);
     }
 
@@ -126,20 +128,27 @@ public sealed class Navigation
         if (nowActive && !_wasActive) _guardUntil = now + GuardSeconds;
         _wasActive = active = nowActive;
 
+        // Any key or pad press says the player is on keys: the ring shows (until the pointer is used again).
+        if (input.TryGetKeyDown(out _) || input.padDirectionDown != MoveDirection.None || AnyPadButtonDown(input)) keyboardMode = true;
+
         if (_events.focused is { } field && EditText(field, input, now)) return;
         if (!active) { _repeatCommand = Command.None; return; }
         if (_capture != null) { Capture(input); return; }
 
         KeepFocusReachable(now);
 
-        var command = ReadCommand(input, now, out var direction, out bool fromPad);
+        bool shown = _shown && focused != null;
+        _shown = keyboardMode && focused != null;
+        var command = ReadCommand(input, now, out var direction, out bool fromPad, out var key, out var button);
         if (command == Command.None) return;
-        if (fromPad) padCommands++; else keyCommands++;
-
-        bool shown = keyboardMode && focused != null;
-        keyboardMode = true;
         if (focused == null) PickFocus(now, guard: false);
-        if (focused == null) return;
+        // With nothing on the screen to focus the keys stay with the game.
+        if (focused == null) { _repeatCommand = Command.None; return; }
+        if (key != Key.None) input.ConsumeKey(key);
+        if (button != PadButton.None) input.ConsumePadButton(button);
+        if (fromPad && button == PadButton.None) input.ConsumePadDirection();
+        if (fromPad) padCommands++; else keyCommands++;
+        keyboardMode = true;
 
         switch (command)
         {
@@ -170,12 +179,14 @@ public sealed class Navigation
         }
     }
 
-    private Command ReadCommand(InputState input, double now, out MoveDirection direction, out bool fromPad)
+    /// <summary>This frame's command, and the key or pad button it came from (taken away only once it is acted on).</summary>
+    private Command ReadCommand(InputState input, double now, out MoveDirection direction, out bool fromPad, out Key key, out PadButton button)
     {
         direction = MoveDirection.None;
         fromPad = false;
+        key = Key.None;
+        button = PadButton.None;
         Command c = Command.None;
-        Key key = Key.None;
         if (input.GetKeyDown(Key.Up)) { c = Command.Move; direction = MoveDirection.Up; key = Key.Up; }
         else if (input.GetKeyDown(Key.Down)) { c = Command.Move; direction = MoveDirection.Down; key = Key.Down; }
         else if (input.GetKeyDown(Key.Left)) { c = Command.Move; direction = MoveDirection.Left; key = Key.Left; }
@@ -183,10 +194,8 @@ public sealed class Navigation
         else if (input.GetKeyDown(Key.Tab)) { c = Shift(input) ? Command.Previous : Command.Next; key = Key.Tab; }
         else if (input.GetKeyDown(Key.Enter)) { c = Command.Submit; key = Key.Enter; }
         else if (input.GetKeyDown(Key.Space)) { c = Command.Submit; key = Key.Space; }
-
         if (c != Command.None)
         {
-            input.ConsumeKey(key);
             if (c != Command.Submit) Arm(c, direction, key, false, now);
             return c;
         }
@@ -194,15 +203,16 @@ public sealed class Navigation
         var pad = input.padDirectionDown;
         if (pad != MoveDirection.None)
         {
-            input.ConsumePadDirection();
             fromPad = true;
             direction = pad;
             Arm(Command.Move, pad, Key.None, true, now);
             return Command.Move;
         }
-        if (input.GetPadButtonDown(PadButton.A)) { input.ConsumePadButton(PadButton.A); fromPad = true; return Command.Submit; }
-        if (input.GetPadButtonDown(PadButton.RightShoulder)) { input.ConsumePadButton(PadButton.RightShoulder); fromPad = true; return Command.Next; }
-        if (input.GetPadButtonDown(PadButton.LeftShoulder)) { input.ConsumePadButton(PadButton.LeftShoulder); fromPad = true; return Command.Previous; }
+        fromPad = true;
+        if (input.GetPadButtonDown(PadButton.A)) { button = PadButton.A; return Command.Submit; }
+        if (input.GetPadButtonDown(PadButton.RightShoulder)) { button = PadButton.RightShoulder; return Command.Next; }
+        if (input.GetPadButtonDown(PadButton.LeftShoulder)) { button = PadButton.LeftShoulder; return Command.Previous; }
+        fromPad = false;
 
         // A held move repeats.
         if (_repeatCommand == Command.None) return Command.None;
@@ -214,6 +224,14 @@ public sealed class Navigation
         fromPad = _repeatFromPad;
         if (_repeatCommand != Command.Move) return Shift(input) ? Command.Previous : Command.Next;
         return Command.Move;
+    }
+
+    private static bool AnyPadButtonDown(InputState input)
+    {
+        if (input.activePad < 0) return false;
+        for (var b = PadButton.A; b <= PadButton.DpadRight; b++)
+            if (input.GetPadButtonDown(b)) return true;
+        return false;
     }
 
     private void Arm(Command c, MoveDirection d, Key key, bool pad, double now)

@@ -75,6 +75,7 @@ public static partial class Modules
         curvedWorld = IntParseFast(Load("SaveCurvedWorld", "1"));
         clickRate = IntParseFast(Load("SaveRateGame", "0"));
         coinMaxInvite = IntParseFast(Load("SaveCheckInviteFB", "5000"));
+        LoadControlKeys();
         if (detected)
         {
             SaveCheckLanguage();

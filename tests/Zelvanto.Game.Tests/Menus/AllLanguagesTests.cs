@@ -52,7 +52,7 @@ public class AllLanguagesTests
         var table = LanguageTableLoader.LoadFile(
             LanguageTableLoader.ShippedPath, LanguageTableLayout.ForAllLanguages(), "Zelvanto", 300);
 
-        Assert.Equal(129, table.TextKeys.Count());
+        Assert.Equal(141, table.TextKeys.Count());
         Assert.Equal(["EN", "RU", "FR", "DE", "ES", "PT", "SA", "JP", "KR", "CN", "VN"], AllLanguages.listLangShort);
         Assert.Equal(Enumerable.Repeat(true, Languages), AllLanguages.listSupport);
         Assert.Equal(7, AllLanguages.heroInfoHero.Length);
