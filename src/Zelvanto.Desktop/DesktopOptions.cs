@@ -19,6 +19,8 @@ public sealed class DesktopOptions
     public int width = 540;
     public int height = 900;
     public bool showHelp;
+    /// <summary>Writes one PNG of every page and dialog into this folder, then quits.</summary>
+    public string? galleryDir;
     /// <summary>Shows the renderer's demo scene instead of the game.</summary>
     public bool demo;
     /// <summary>The score server's base address from --server; null leaves it to <see cref="ServerEnvironmentVariable"/> or the embedded host.</summary>
@@ -28,7 +30,7 @@ public sealed class DesktopOptions
     public const string ServerEnvironmentVariable = "ZELVANTO_SERVER";
 
     public const string Usage =
-        "usage: Zelvanto [--autoplay] [--seconds N] [--screenshot PATH] [--data-dir DIR] [--lang CODE] [--seed N] [--size WxH] [--server URL] [--demo]\n" +
+        "usage: Zelvanto [--autoplay] [--seconds N] [--screenshot PATH] [--data-dir DIR] [--lang CODE] [--seed N] [--size WxH] [--server URL] [--gallery DIR] [--demo]\n" +
         "  --autoplay         the game plays itself\n" +
         "  --seconds N        quit after N seconds\n" +
         "  --screenshot PATH  write a PNG of the last frame to PATH before quitting\n" +
@@ -37,7 +39,11 @@ public sealed class DesktopOptions
         "  --seed N           seed of the game's random source\n" +
         "  --size WxH         window size in pixels (default 540x900)\n" +
         "  --server URL       the game's web services (else $ZELVANTO_SERVER, else a local server on 127.0.0.1)\n" +
+        "  --gallery DIR      write a PNG of every page and dialog into DIR (in the --lang language), then quit\n" +
         "  --demo             show the renderer's demo scene instead of the game";
+
+    /// <summary>The seed of this launch's random source: --seed when given, else one from the clock, so launches differ.</summary>
+    public int LaunchSeed() => seed ?? Zelvanto.Engine.Maths.Rand.ClockSeed();
 
     /// <summary>Parses the arguments; on a bad one returns null and says why in <paramref name="error"/>.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -67,6 +73,11 @@ public sealed class DesktopOptions
                     if (!TakeValue(ref i, out var shot)) return Fail(problem!, out error);
                     if (string.IsNullOrWhiteSpace(shot)) return Fail("--screenshot needs a file path", out error);
                     o.screenshotPath = shot;
+                    break;
+                case "--gallery":
+                    if (!TakeValue(ref i, out var gallery)) return Fail(problem!, out error);
+                    if (string.IsNullOrWhiteSpace(gallery)) return Fail("--gallery needs a folder", out error);
+                    o.galleryDir = gallery;
                     break;
                 case "--data-dir":
                     if (!TakeValue(ref i, out var dir)) return Fail(problem!, out error);

@@ -58,7 +58,10 @@ public sealed class GameWindow
         world.screen.height = Raylib.GetScreenHeight();
         world.audio = audio;
         ui.focus = world.eventSystem.navigation;
-        if (_options.seed is { } seed) Rand.Seed(seed);
+        // Every launch draws its own track and names unless --seed asks to replay one.
+        _options.seed = _options.LaunchSeed();
+        Rand.Seed(_options.seed.Value);
+        Log.Info($"Random seed {_options.seed.Value} (--seed {_options.seed.Value} replays it)");
         var device = PlatformInstaller.Install(_options);
         bool quitAsked = false;
         if (device != null) device.QuitRequested += () => quitAsked = true;
@@ -105,6 +108,7 @@ public sealed class GameWindow
                 ui.Draw(walk.canvases, world.screen.width, world.screen.height);
                 labels.EndFrame();
                 if (frame % ReleaseEveryFrames == ReleaseEveryFrames - 1 && GpuResources.Sweep() > 0) scene.ForgetReleasedMeshes();
+                if (_options.galleryDir != null && !WriteGalleryPicture(ref quitAsked)) return 4;
                 if (lastFrame && _options.screenshotPath != null && !screenshotWritten)
                 {
                     var error = Screenshot.Write(_options.screenshotPath);
@@ -137,6 +141,30 @@ public sealed class GameWindow
             Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    /// <summary>Writes the picture the gallery tour asks for of the frame just drawn; asks to quit when the tour is done.</summary>
+    private bool WriteGalleryPicture(ref bool quitAsked)
+    {
+        var tour = Zelvanto.Menus.GalleryTour.Instance;
+        if (tour == null) return true;
+        if (tour.pendingCapture is { } name)
+        {
+            var path = Path.Combine(_options.galleryDir!, name + ".png");
+            var error = Screenshot.Write(path);
+            if (error != null)
+            {
+                Log.Error($"Could not write the gallery picture {path}: {error}");
+                return false;
+            }
+            tour.Captured();
+        }
+        if (tour.done && !quitAsked)
+        {
+            Log.Info($"Gallery: {tour.taken.Count} pictures written to {Path.GetFullPath(_options.galleryDir!)}");
+            quitAsked = true;
+        }
+        return true;
     }
 
     /// <summary>Points the game at the configured server, or starts the embedded one (none for the demo scene).</summary>

@@ -25,6 +25,10 @@ public static class Program
             return 2;
         }
         Log.Sink = static line => Console.Error.WriteLine(line);
+        // The gallery draws a fresh player's pages unless a data folder is named, and leaves the player's own alone.
+        string? throwaway = null;
+        if (options.galleryDir != null && options.dataDir == null)
+            options.dataDir = throwaway = Path.Combine(Path.GetTempPath(), "zelvanto-gallery-" + Environment.ProcessId);
         try
         {
             return new GameWindow(options).Run();
@@ -33,6 +37,15 @@ public static class Program
         {
             Log.Error($"Zelvanto stopped on an error: {e}");
             return 1;
+        }
+        finally
+        {
+            if (throwaway != null)
+            {
+                try { Directory.Delete(throwaway, recursive: true); }
+                catch (IOException) { }
+                catch (UnauthorizedAccessException) { }
+            }
         }
     }
 }

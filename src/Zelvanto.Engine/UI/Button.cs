@@ -12,6 +12,12 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     public bool enabled = true;
     public bool isPressed { get; private set; }
 
+    /// <summary>
+    /// Runs before the listeners of every click of every button (pointer, key or code), so the game can give all
+    /// presses one sound without each handler asking for it.
+    /// </summary>
+    public static Action<Button>? anyClick;
+
     public List<Action> onClick => _onClick ??= new List<Action>();
 
     public void AddListener(Action a) => onClick.Add(a);
@@ -21,6 +27,11 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     public void Click()
     {
         if (!interactable || !enabled) return;
+        if (anyClick != null)
+        {
+            try { anyClick(this); }
+            catch (Exception e) { Faults.Caught($"Button {gameObject.name}", e); }
+        }
         // The listeners run from a copy (one may add or remove listeners); the copy is kept for the next click,
         // so that pressing a button during play makes no garbage. A click inside a click gets a copy of its own.
         var list = onClick;

@@ -34,6 +34,10 @@ public static class MainPageLayout
         BuildMenu(page, page.containMainGame.transform);
         BuildHud(page, page.containMainGame.transform);
         BuildLanguageList(page, root);
+
+        Pages.Page(Pages.MainPage, page.containMainGame, onBack: page.BackOnMainPage);
+        var list = page.listLanguageBox!.GetComponent<MessageListLanguage>()!;
+        Pages.Dialog("ListLanguage", page.listLanguageBox, list.StartShowMessage, list.CloseListLanguage);
         return canvas;
     }
 
@@ -59,6 +63,7 @@ public static class MainPageLayout
         // Keys and pads: Enter or A on the menu plays, and the focus rings the call to play rather than the whole screen.
         var tapFocus = tap.AddComponent<FocusHint>();
         tapFocus.first = true;
+        tap.AddComponent<NoButtonSound>(); // the tap plays the start sound instead
 
         // Top bar: balances, the language flag and settings.
         UiKit.Box("TopBar", m, Top, Vector2.Zero, new Vector2(480, 74), Color.FromBytes(10, 14, 34, 150)).rectTransform.pivot = Top;
@@ -66,21 +71,24 @@ public static class MainPageLayout
         page.textTotalSkis = Balance(m, "BalanceSkis", GameIcons.Hoverboard, new Vector2(156, -14));
         var language = Pivot(UiKit.Button("ButtonLanguage", m, TopRight, new Vector2(-78, -12), new Vector2(52, 50), UiKit.ButtonDark, GameIcons.Flag(0), null, page.ButtonLanguageClick), TopRight);
         page.iconFlag = language.transform.Find("Face/Icon")?.gameObject.GetComponent<Image>();
-        Pivot(UiKit.Button("ButtonSetting", m, TopRight, new Vector2(-14, -12), new Vector2(52, 50), UiKit.ButtonDark, GameIcons.Settings, null, page.ButtonSettingClick), TopRight);
+        Pages.Link(Pivot(UiKit.Button("ButtonSetting", m, TopRight, new Vector2(-14, -12), new Vector2(52, 50), UiKit.ButtonDark, GameIcons.Settings, null, page.ButtonSettingClick), TopRight).gameObject, "Setting");
 
         // Left column: missions and challenge.
-        page.textButMission = Caption(Pivot(UiKit.Button("ButtonMissions", m, Left, new Vector2(14, 150), new Vector2(96, 96), UiKit.ButtonGreen, GameIcons.Missions, "MISSIONS", page.ButtonMissionsClick), Left));
-        page.textButChallenge = Caption(Pivot(UiKit.Button("ButtonChallenge", m, Left, new Vector2(14, 40), new Vector2(96, 96), UiKit.ButtonBerry, GameIcons.Challenge, "CHALLENGE", page.ButtonChallengeClick), Left));
+        page.textButMission = Caption(Linked(Pivot(UiKit.Button("ButtonMissions", m, Left, new Vector2(14, 150), new Vector2(96, 96), UiKit.ButtonGreen, GameIcons.Missions, "MISSIONS", page.ButtonMissionsClick), Left), "Missions"));
+        page.textButChallenge = Caption(Linked(Pivot(UiKit.Button("ButtonChallenge", m, Left, new Vector2(14, 40), new Vector2(96, 96), UiKit.ButtonBerry, GameIcons.Challenge, "CHALLENGE", page.ButtonChallengeClick), Left), "Challenge"));
 
         // Right column: the free hoverboard and keys, with counters that count in.
         var skis = Pivot(UiKit.Button("ButtonGetSkis", m, Right, new Vector2(-14, 150), new Vector2(96, 96), UiKit.ButtonBlue, GameIcons.Hoverboard, null, page.ButtonSkisMenuClick), Right);
         page.parentSkis = skis.gameObject;
+        Pages.Link(skis.gameObject, "GetSkis");
         page.textSkis = Counter(skis.transform);
         var keys = Pivot(UiKit.Button("ButtonGetKeys", m, Right, new Vector2(-14, 40), new Vector2(96, 96), UiKit.ButtonOrange, GameIcons.Key, null, page.ButtonKeyMenuClick), Right);
         page.parentKey = keys.gameObject;
+        Pages.Link(keys.gameObject, "GetKeys");
         page.textKey = Counter(keys.transform);
         page.textNoteGetFree = UiKit.Text("TextNoteGetFree", m, "", Right, new Vector2(-14, -32), new Vector2(150, 40), 16, null, TextAnchor.MiddleRight, bold: false);
         Pivot(page.textNoteGetFree.rectTransform, Right);
+        Pages.Link(page.textNoteGetFree.gameObject, "GetSkis");
 
         // The call to play.
         var tapText = UiKit.Text("TextTapToPlay", m, "", Bottom, new Vector2(0, 250), new Vector2(420, 64), 44, Color.white);
@@ -92,10 +100,13 @@ public static class MainPageLayout
 
         // Bottom row: the four pages.
         float w = 108, gap = 8, x0 = -(w * 1.5f + gap * 1.5f);
-        page.textButTopRun = Caption(UiKit.Button("ButtonRanking", m, Bottom, new Vector2(x0, 70), new Vector2(w, 104), UiKit.ButtonViolet, GameIcons.Ranking, "TOP RUN", page.ButtonRankingClick));
-        page.textButHero = Caption(UiKit.Button("ButtonHero", m, Bottom, new Vector2(x0 + (w + gap), 70), new Vector2(w, 104), UiKit.ButtonBlue, GameIcons.Hero, "HERO", page.ButtonHeroClick));
-        page.textButShop = Caption(UiKit.Button("ButtonShop", m, Bottom, new Vector2(x0 + 2 * (w + gap), 70), new Vector2(w, 104), UiKit.ButtonOrange, GameIcons.Shop, "SHOP", page.ButtonShopClick));
-        page.textButOnline = Caption(UiKit.Button("ButtonOnline", m, Bottom, new Vector2(x0 + 3 * (w + gap), 70), new Vector2(w, 104), UiKit.ButtonGreen, GameIcons.Online, "ONLINE", page.ButtonOnlineClick));
+        var rowObject = UiKit.Group("BottomRow", m);
+        rowObject.AddComponent<CentreRow>().spacing = gap;
+        var row = rowObject.transform;
+        page.textButTopRun = Caption(Linked(UiKit.Button("ButtonRanking", row, Bottom, new Vector2(x0, 70), new Vector2(w, 104), UiKit.ButtonViolet, GameIcons.Ranking, "TOP RUN", page.ButtonRankingClick), "Achievement"));
+        page.textButHero = Caption(Linked(UiKit.Button("ButtonHero", row, Bottom, new Vector2(x0 + (w + gap), 70), new Vector2(w, 104), UiKit.ButtonBlue, GameIcons.Hero, "HERO", page.ButtonHeroClick), "HeroConstruct"));
+        page.textButShop = Caption(Linked(UiKit.Button("ButtonShop", row, Bottom, new Vector2(x0 + 2 * (w + gap), 70), new Vector2(w, 104), UiKit.ButtonOrange, GameIcons.Shop, "SHOP", page.ButtonShopClick), "ShopItem"));
+        page.textButOnline = Caption(Linked(UiKit.Button("ButtonOnline", row, Bottom, new Vector2(x0 + 3 * (w + gap), 70), new Vector2(w, 104), UiKit.ButtonGreen, GameIcons.Online, "ONLINE", page.ButtonOnlineClick), "FindOpponents"));
     }
 
     private static Label Balance(Transform parent, string name, Engine.Rendering.Texture icon, Vector2 offset)
@@ -120,6 +131,13 @@ public static class MainPageLayout
         return c;
     }
 
+    /// <summary>A button that opens a named page or dialog: hidden until that page exists.</summary>
+    private static Button Linked(Button b, string pageName)
+    {
+        Pages.Link(b.gameObject, pageName);
+        return b;
+    }
+
     private static Label? Caption(Button b) => UiKit.ChildLabel(b.gameObject, "Face/Text");
 
     // ---- the run HUD ----
@@ -134,6 +152,7 @@ public static class MainPageLayout
         Pivot(pause, TopLeft);
         page.buttonPause = pause.gameObject;
         pause.gameObject.AddComponent<FocusHint>().skip = true; // keys pause by the back key, P or Start
+        Pages.Link(pause.gameObject, "PauseGame");
 
         // One row across the 480-wide top: pause 14..74, multiplier 80..136, score 142..332, coins 338..466.
         var multiplier = UiKit.Box("PanelXPoint", h, TopLeft, new Vector2(80, -18), new Vector2(56, 48), UiKit.ButtonBerry, 16);

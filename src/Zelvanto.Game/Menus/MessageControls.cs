@@ -9,7 +9,8 @@ namespace Zelvanto.Menus;
 /// The key bindings dialog ("Controls"): one row per action of the run with its two keys and the gamepad's button.
 /// Pressing a key's box (by click, Enter or A) waits for the next key: that key takes the slot and leaves any other
 /// it held; Backspace or Delete empties the slot; Escape (or B) leaves it as it was. "Defaults" puts every key back.
-/// Every change is stored at once with the settings. The settings dialog opens it through the page registry.
+/// Every change is stored at once with the settings. It is the dialog "Controls" of the page system: the settings
+/// dialog opens it with <c>Pages.Open("Controls")</c>, and so does F1 in the menu.
 /// </summary>
 public sealed class MessageControls : Behaviour
 {
@@ -25,12 +26,11 @@ public sealed class MessageControls : Behaviour
     /// <summary>The slot waiting for a key (action × slots + slot), or -1.</summary>
     public int waitingSlot = -1;
 
+    /// <summary>Fills the dialog once the page system has shown it.</summary>
     public void ShowMessage()
     {
         waitingSlot = -1;
         UpdateLanguage();
-        PanelAnimation.Open(gameObject);
-        Census.Mark(CensusSet.pages_opened, PageName);
     }
 
     public void UpdateLanguage()
@@ -76,7 +76,6 @@ public sealed class MessageControls : Behaviour
     /// <summary>A key's box was pressed: the next key goes into it.</summary>
     public void ButtonKeyClick(int action, int slot)
     {
-        Modules.PlayAudioClipFree(Modules.audioButton, false);
         waitingSlot = action * ControlBindings.Slots + slot;
         ShowKeys();
         world.eventSystem.navigation.CaptureKey(TakeKey);
@@ -100,18 +99,17 @@ public sealed class MessageControls : Behaviour
 
     public void ButtonDefaultsClick()
     {
-        Modules.PlayAudioClipFree(Modules.audioButton, false);
         CancelWaiting();
         Modules.controlKeys = ControlBindings.Defaults;
         Modules.SaveControlKeys();
         ShowKeys();
     }
 
+    /// <summary>The close button and the back key.</summary>
     public void ButtonCloseClick()
     {
         CancelWaiting();
-        PanelAnimation.Close(gameObject);
-        Modules.PlayAudioClipFree(Modules.audioButton, false);
+        Pages.Close(PageName);
     }
 
     private void CancelWaiting()
@@ -123,10 +121,4 @@ public sealed class MessageControls : Behaviour
     }
 
     protected override void OnDisable() => CancelWaiting();
-
-    protected override void Update()
-    {
-        if (Input.backKeyDown && waitingSlot < 0 && !gameObject.GetComponent<Engine.Animation.Animator>()!.IsInState(PanelAnimation.StateClose))
-            ButtonCloseClick();
-    }
 }

@@ -50,7 +50,7 @@ public static class MessageControlsLayout
         var defaults = UiKit.Button("ButtonDefaults", body, Bottom, new Vector2(0, 24), new Vector2(240, 58), UiKit.ButtonOrange, null, "DEFAULTS", message.ButtonDefaultsClick, 24);
         message.textDefaults = UiKit.ChildLabel(defaults.gameObject, "Face/Text");
 
-        Pages.Register(MessageControls.PageName, message.ShowMessage);
+        Pages.Dialog(MessageControls.PageName, dialog, message.ShowMessage, message.ButtonCloseClick);
         return dialog;
     }
 }

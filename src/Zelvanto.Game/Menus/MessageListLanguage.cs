@@ -90,9 +90,4 @@ public sealed class MessageListLanguage : Behaviour
         PanelAnimation.Close(gameObject);
         Modules.PlayAudioClipFree(Modules.audioButton, false);
     }
-
-    protected override void Update()
-    {
-        if (Input.backKeyDown && !gameObject.GetComponent<Zelvanto.Engine.Animation.Animator>()!.IsInState(PanelAnimation.StateClose)) CloseListLanguage();
-    }
 }

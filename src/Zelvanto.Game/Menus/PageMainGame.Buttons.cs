@@ -195,22 +195,15 @@ public sealed partial class PageMainGame
     private static void ButtonSound() => Modules.PlayAudioClipFree(Modules.audioButton, false);
 
     /// <summary>Opens a page that replaces the main page, when it exists.</summary>
-    private void OpenPage(GameObject? page, string name)
+    private static void OpenPage(string name)
     {
         ButtonSound();
-        if (!Pages.IsAvailable(name) || page == null)
-        {
-            Pages.Open(name);
-            return;
-        }
-        containMainGame?.SetActive(false);
-        page.SetActive(true);
         Pages.Open(name);
     }
 
-    public void ButtonRankingClick() => OpenPage(containAchievement, "Achievement");
-    public void ButtonHeroClick() => OpenPage(containHeroConstruct, "HeroConstruct");
-    public void ButtonShopClick() => OpenPage(containShopItem, "ShopItem");
+    public void ButtonRankingClick() => OpenPage("Achievement");
+    public void ButtonHeroClick() => OpenPage("HeroConstruct");
+    public void ButtonShopClick() => OpenPage("ShopItem");
 
     public void ButtonOnlineClick()
     {
@@ -262,10 +255,7 @@ public sealed partial class PageMainGame
     public void ButtonLanguageClick()
     {
         ButtonSound();
-        var list = listLanguageBox?.GetComponent<MessageListLanguage>();
-        if (list == null) return;
-        list.StartShowMessage();
-        PanelAnimation.Open(listLanguageBox);
+        Pages.Open("ListLanguage");
     }
 
     // ---- rewarded video (save me) ----

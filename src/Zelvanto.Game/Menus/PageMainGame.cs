@@ -172,6 +172,7 @@ public sealed partial class PageMainGame : Behaviour
             else _animator.SetTrigger("TriReset");
         }
         ShowOnly(containMainGame);
+        Census.Mark(CensusSet.pages_opened, Pages.MainPage);
         if (textTotalSkis != null) textTotalSkis.text = Modules.totalSkis.ToString();
         if (textTotalKeys != null) textTotalKeys.text = Modules.totalKey.ToString();
         if (textScorePlay != null) textScorePlay.text = FormatScore(0);
@@ -184,6 +185,17 @@ public sealed partial class PageMainGame : Behaviour
 
         CreateCharacters();
         CheckTapNow();
+    }
+
+    /// <summary>
+    /// The back key when no dialog or other page is open (the page system's last resort): in a run it pauses, in
+    /// the menu it opens the settings; during the start sequence, after a crash or while paused it does nothing.
+    /// </summary>
+    public void BackOnMainPage()
+    {
+        if (world.timeScale == 0f || mesAniStart || !CheckNoMessageShow()) return;
+        if (Modules.statusGame == StatusGame.play) ButtonPauseGameClick();
+        else if (Modules.statusGame == StatusGame.menu) ButtonSettingClick();
     }
 
     private void ShowOnly(GameObject? page)
@@ -223,6 +235,8 @@ public sealed partial class PageMainGame : Behaviour
     {
         if (Modules.statusGame != StatusGame.menu) return;
         Modules.statusGame = StatusGame.start;
+        Census.Bump(CensusCount.runs);
+        Census.Mark(CensusSet.heroes_run, Modules.codeHeroUse);
         SetupCharacterStart();
     }
 
@@ -324,12 +338,6 @@ public sealed partial class PageMainGame : Behaviour
     {
         if (world.timeScale == 0f) return;
 
-        if (Input.backKeyDown && CheckNoMessageShow() && !mesAniStart)
-        {
-            if (Modules.statusGame == StatusGame.play) ButtonPauseGameClick();
-            else if (Modules.statusGame == StatusGame.menu) ButtonSettingClick();
-        }
-
         if (mesAniStart) StepStartSequence();
         else if (Modules.statusGame == StatusGame.over && !_overHandled)
         {
@@ -392,7 +400,7 @@ public sealed partial class PageMainGame : Behaviour
             MenuHooks.handleGameOver();
             return;
         }
-        Modules.totalCoin += Modules.coinPlayer;
+        Modules.totalCoin = Modules.AddToTotal(Modules.totalCoin, Modules.coinPlayer);
         Modules.SaveCoin();
         if (Modules.scorePlayer > Modules.totalScore)
         {

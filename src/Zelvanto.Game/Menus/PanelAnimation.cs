@@ -85,6 +85,7 @@ public static class PanelAnimation
         if (panel == null) return;
         panel.SetActive(true);
         Trigger(panel, TriOpen);
+        Pages.NoteOpened(panel);
     }
 
     /// <summary>Plays a panel's closing, which ends by switching it off; a panel that is already off stays off.</summary>

@@ -63,6 +63,7 @@ public sealed partial class HeroController
                 }
                 break;
             case TypeCollider.slower:
+                Census.Bump(CensusCount.slow_hits);
                 ColliderObjectSlowSpeed();
                 break;
         }
@@ -139,6 +140,7 @@ public sealed partial class HeroController
             if (left) CallAniOnce(magnet ? aniLeftSkisWallMagnet : aniLeftSkisWall, magnet ? TypeAniRun.wallLeftSkisMagnet : TypeAniRun.wallLeftSkis);
             else CallAniOnce(magnet ? aniRightSkisWallMagnet : aniRightSkisWall, magnet ? TypeAniRun.wallRightSkisMagnet : TypeAniRun.wallRightSkis);
             PlayBoardSparks(left);
+            Census.Bump(CensusCount.wall_rides);
             doneMoveLeftRight = true;
             stopMoveLeftRight = true;
             return;
@@ -221,6 +223,7 @@ public sealed partial class HeroController
     public void ColliderObjectSlowSpeed()
     {
         if (Modules.statusGame != StatusGame.play || Modules.gameGuide == "YES") return;
+        Census.Bump(CensusCount.stumbles);
         Modules.distanceEnemy -= 1;
         if (Modules.distanceEnemy <= 0)
         {
@@ -364,6 +367,7 @@ public sealed partial class HeroController
                 break;
             case TypeFalling.policeCatch:
                 statusHero = StatusHero.fallC;
+                Census.Bump(CensusCount.chaser_catches);
                 CallAniOnce(aniDieCatch, TypeAniRun.dieCatch);
                 Modules.distanceEnemy = 0;
                 SetChaserNear();

@@ -268,6 +268,7 @@ public sealed partial class HeroController
     private void LandBalloon(GameObject ground)
     {
         HandleOnTerrain();
+        Census.Bump(CensusCount.balloon_flights);
         bool played = StartClip(aniHero, aniMoveDown, numSpeedAni, TypeAniRun.balloonDown, false, 1, 0, -1, ref mesAniRunNow);
         if (!played)
         {
@@ -297,6 +298,9 @@ public sealed partial class HeroController
     }
 
     // ---- the bonus road ----
+
+    /// <summary>The bonus road now ending was ended by its chest.</summary>
+    internal bool bonusRoadToChest;
 
     private void StartBonusRoad(float pointXItems)
     {
@@ -389,6 +393,7 @@ public sealed partial class HeroController
     private void OpenBonusChest()
     {
         if (!Modules.useBonus) return;
+        Census.Bump(CensusCount.chests_opened);
         Modules.PlayAudioClipFree(Modules.audioEatBonusBox, false);
         int r = Rand.Range(1, 5);
         int amount = r switch { 1 => 15, 2 => 15, 3 => 10, _ => 7 };
@@ -402,6 +407,7 @@ public sealed partial class HeroController
     {
         if (Modules.statusGame == StatusGame.bonusEffect) return;
         overBonusRoad = true;
+        bonusRoadToChest = typeAni == 2;
         Modules.statusGame = StatusGame.bonusEffect;
         switch (typeAni)
         {
@@ -428,6 +434,8 @@ public sealed partial class HeroController
             return;
         }
         RemoveSpeedSlow();
+        if (bonusRoadToChest) Census.Bump(CensusCount.bonus_roads_finished);
+        bonusRoadToChest = false;
         Modules.useBonus = false;
         Modules.SetAllowHoverbike(true);
         numberLaneOld = numberLaneNew = 0;

@@ -102,6 +102,7 @@ public sealed partial class HeroController
         Modules.PlayAudioClipFree(Modules.audioSwipeUp, false);
         JumpHero();
         bool power = Modules.usePower;
+        if (power) Census.Bump(CensusCount.sneaker_jumps);
         switch (typeAniRun)
         {
             case TypeAniRun.runNormal:

@@ -109,7 +109,7 @@ public sealed partial class HeroController
                 if (Modules.textCoinPlay != null) Modules.textCoinPlay.SetNumber(Modules.coinPlayer);
                 return;
             case TypeItems.key:
-                Modules.totalKey += 1;
+                Modules.totalKey = Modules.AddToTotal(Modules.totalKey, 1);
                 return;
             case TypeItems.sneaker:
                 if (!Modules.usePower)
@@ -128,7 +128,11 @@ public sealed partial class HeroController
                 if (!hadMagnet) SetAniAddMagnet();
                 break;
             case TypeItems.jetpack:
-                if (!Modules.useRocket) SetModelUseItem(hero, codeBody, Modules.itemRocket, "Rocket", true);
+                if (!Modules.useRocket)
+                {
+                    SetModelUseItem(hero, codeBody, Modules.itemRocket, "Rocket", true);
+                    Census.Bump(CensusCount.jetpack_flights);
+                }
                 SetLaneFollowItem(pointXItems);
                 Modules.distanceEnemy = 2;
                 Modules.useRocket = true;
@@ -138,6 +142,7 @@ public sealed partial class HeroController
                 JumpHero();
                 break;
             case TypeItems.trampoline:
+                Census.Bump(CensusCount.trampoline_flights);
                 SetLaneFollowItem(pointXItems);
                 Modules.distanceEnemy = 2;
                 Modules.useJumper = true;
@@ -146,6 +151,7 @@ public sealed partial class HeroController
                 JumpHero();
                 break;
             case TypeItems.xpoint:
+                Census.Bump(CensusCount.x_points);
                 if (!Modules.useXPoint)
                 {
                     Modules.numberXpoint = Modules.xPointPlayer;
@@ -162,6 +168,7 @@ public sealed partial class HeroController
             case TypeItems.scoreBooster:
                 if (useBuy)
                 {
+                    Census.Bump(CensusCount.score_boosters);
                     Modules.xPointPlayer += 1;
                     Modules.ShowPanelEffectAddPoint(1, Vector3.Zero, Modules.containEffectAddPoint, 0.3f);
                     Invoke(nameof(UpdateXPoint), 0.3f);
@@ -172,10 +179,16 @@ public sealed partial class HeroController
                 Modules.totalHeadStart = Math.Min(Modules.totalHeadStart + 1, Modules.maxHeadstart);
                 break;
             case TypeItems.mysteryBox:
+                Census.Bump(CensusCount.mystery_boxes_picked);
                 Modules.totalMysteryBox += 1;
                 break;
             case TypeItems.hoverbike:
-                if (!Modules.useCable) SetModelUseItem(hero, codeBody, Modules.itemCable, "Cable", true);
+                if (useBuy) Census.Bump(CensusCount.head_starts);
+                if (!Modules.useCable)
+                {
+                    SetModelUseItem(hero, codeBody, Modules.itemCable, "Cable", true);
+                    Census.Bump(CensusCount.hoverbike_flights);
+                }
                 SetLaneFollowItem(pointXItems);
                 Modules.distanceEnemy = 2;
                 Modules.useCable = true;
@@ -367,32 +380,33 @@ public sealed partial class HeroController
 
     // ---- the hoverboard ----
 
-    /// <summary>The board takes a crash: the track around is cleared, the chaser drops back and the board goes.</summary>
+    /// <summary>
+    /// The board takes a crash: the track around is cleared, the chaser drops back and the board's timer closes, so
+    /// the board goes about 0.3 s later. Until then the hero still rides it: a second hit in that moment is taken by
+    /// the same board (and clears the track again) rather than ending the run.
+    /// </summary>
     public void RebornSkis()
     {
         Modules.parSkisCollider?.Play();
         Modules.PlayAudioClipFree(Modules.audioParColSkis, false);
         var center = (Modules.mainCharacter ?? gameObject).transform.position;
         Modules.ClearAroundPoint(center, Modules.rangeReborn * Modules.speedGame);
-        if (Modules.FindPanelShowItem(TypeItems.hoverboard) != null) Modules.RemoveProgress(TypeItems.hoverboard);
-        else RemoveSkisItem(true);
-        // The board is spent at once: a second crash before its timer has closed is a crash.
-        Modules.useSkis = false;
+        var timer = Modules.FindPanelShowItem(TypeItems.hoverboard);
+        if (timer != null)
+        {
+            if (!timer.closing) Census.Bump(CensusCount.board_crashes_absorbed);
+            Modules.RemoveProgress(TypeItems.hoverboard);
+        }
+        else
+        {
+            Census.Bump(CensusCount.board_crashes_absorbed);
+            RemoveSkisItem(true);
+        }
         Modules.distanceEnemy = 2;
         statusHero = StatusHero.run;
-        RecoverFromHit();
-    }
-
-    /// <summary>After an absorbed crash the hero stands in its lane again, running.</summary>
-    private void RecoverFromHit()
-    {
-        ResetStatus();
-        stopMoveLeftRight = false;
-        numberLaneNew = numberLaneOld;
+        // The hero never travels along the track: a hit that pushed the body off its depth is undone.
         var p = transform.position;
-        transform.position = new Vector3(numberLaneOld * moveLeftRight, p.Y, 0);
-        oldPointBefore = transform.position;
-        if (!Flying) SetRigibodyNormal();
+        if (p.Z != 0) transform.position = new Vector3(p.X, p.Y, 0);
     }
 
     /// <summary>The second stumble on a board: the board goes and the chaser drops back.</summary>

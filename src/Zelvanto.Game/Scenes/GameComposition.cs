@@ -34,6 +34,7 @@ public static class GameComposition
     public static (GameObject? poolTerrains, GameObject? poolOthers) CreatePools(World world)
     {
         var pool = TrackBuilder.BuildPool(trackData);
+        Census.Set("pieces_total", trackData.pieces.Count);
         var pickups = TrackBuilder.BuildPickupPool();
         return (pool.gameObject, pickups.gameObject);
     }

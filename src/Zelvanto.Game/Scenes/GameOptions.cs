@@ -12,6 +12,9 @@ public sealed class GameOptions
     /// <summary>A two-letter language code ("EN", "VN", …) that overrides the stored choice for this launch only; none keeps it.</summary>
     public string? languageCode;
 
+    /// <summary>The game walks every page and dialog for the picture gallery (<see cref="Menus.GalleryTour"/>) instead of waiting for a player.</summary>
+    public bool gallery;
+
     /// <summary>The scene loaded when the pools are ready.</summary>
     public string nameSceneLoad = GameBootstrap.MainSceneName;
 }

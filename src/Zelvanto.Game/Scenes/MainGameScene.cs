@@ -15,6 +15,7 @@ public static class MainGameScene
     public static void Build(World world)
     {
         Pages.Clear();
+        Pages.InstallPressSound();
         var cam = new GameObject("Main Camera");
         var camera = cam.AddComponent<Camera>();
         camera.isMain = true;
@@ -27,6 +28,7 @@ public static class MainGameScene
         var page = cam.AddComponent<PageMainGame>();
         cam.AddComponent<MenuFocus>();
         cam.AddComponent<Animator>().controller = PageAnimations.Controller;
+        cam.AddComponent<PageBackKey>();
 
         var rig = new GameObject("ParentCam");
         page.parentCam = rig;
@@ -41,6 +43,7 @@ public static class MainGameScene
         PanelAnimation.Attach(opening.gameObject, transition: true);
         opening.gameObject.AddComponent<RunEffectPanel>();
 
+        if (GameBootstrap.options.gallery) new GameObject("Gallery").AddComponent<GalleryTour>();
         cam.SetActive(true);
     }
 }

@@ -60,6 +60,7 @@ public static partial class Modules
         EnemyController.Current?.ReStart(false);
         if (hero != null) hero.statusHero = StatusHero.run;
         HeroController.revivesTaken++;
+        Census.Bump(useKey ? CensusCount.revives_keys : CensusCount.revives_video);
         return true;
     }
 
@@ -99,7 +100,7 @@ public static partial class Modules
         checkShowAds?.Invoke();
         UpdateIndexRunTerrain();
         showScorePlay = true;
-        totalCoin += coinPlayer;
+        totalCoin = AddToTotal(totalCoin, coinPlayer);
         SaveCoin();
 
         string page;

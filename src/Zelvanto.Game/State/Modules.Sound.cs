@@ -33,6 +33,9 @@ public static partial class Modules
     public static AudioClip? audioPoNear;
     public static AudioClip? audioPoFar;
 
+    /// <summary>The frame the button sound last started in.</summary>
+    private static int buttonSoundFrame = -1;
+
     /// <summary>
     /// Plays a one-shot sound on the first free effect player. A coin sound (<paramref name="typeCoin"/>) is limited
     /// to ten a second and its pitch climbs by <see cref="numChangePith"/> through a fast row of coins, starting
@@ -41,6 +44,13 @@ public static partial class Modules
     public static void PlayAudioClipFree(AudioClip? clip, bool typeCoin)
     {
         if (clip == null || volumeAction < 1 || !World.HasCurrent) return;
+        // Every press plays the button sound (the page system hooks every button), and many handlers ask for it
+        // as well: one press, one sound.
+        if (clip == audioButton)
+        {
+            if (Time.frameCount == buttonSoundFrame) return;
+            buttonSoundFrame = Time.frameCount;
+        }
         float now = Time.time;
         if (typeCoin)
         {

@@ -67,6 +67,7 @@ public class MoveToMagnet : Behaviour
         }
         HighItemsController.Current?.PlayEffectEatCoins(p);
         Modules.coinPlayer++;
+        Census.Bump(CensusCount.magnet_pulls);
         if (Modules.textCoinPlay != null) Modules.textCoinPlay.SetNumber(Modules.coinPlayer);
         GiveBack();
     }

@@ -76,6 +76,23 @@ public class TerrainController : Behaviour, ITrackResumeSource
         return pool.listUseTerrain[scene].listTerrain;
     }
 
+    private string SceneName(int scene)
+    {
+        var scenes = poolTerrains?.listSceneTerrain;
+        return scenes != null && scene >= 0 && scene < scenes.Count && scenes[scene].name.Length > 0 ? scenes[scene].name : SceneNumbers.Get(scene);
+    }
+
+    /// <summary>Names for scenes the data leaves unnamed, made once.</summary>
+    private static class SceneNumbers
+    {
+        private static readonly Dictionary<int, string> Names = new();
+        public static string Get(int scene)
+        {
+            if (!Names.TryGetValue(scene, out var name)) Names[scene] = name = "scene " + scene;
+            return name;
+        }
+    }
+
     private static TerrainInformation? Info(GameObject? piece) => piece?.GetComponent<TerrainInformation>();
 
     // ---- laying ----
@@ -125,6 +142,8 @@ public class TerrainController : Behaviour, ITrackResumeSource
         info.gameObject.SetActive(true);
         info.Restart(handleSafe);
         listShowTerrain.Add(info);
+        Census.Mark(CensusSet.pieces_laid, info.codeTerrain);
+        Census.Mark(CensusSet.scenes_laid, SceneName(indexScenesNow));
         runCodeTerrain += runFront == 1 ? 1 : -1;
     }
 

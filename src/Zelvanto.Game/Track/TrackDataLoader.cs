@@ -16,7 +16,7 @@ public static class TrackDataLoader
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
     };
 
-    private static readonly HashSet<string> Kinds = new(StringComparer.Ordinal) { "coins", "low", "bar", "block", "train", "item" };
+    private static readonly HashSet<string> Kinds = new(StringComparer.Ordinal) { "coins", "low", "bar", "block", "train", "item", "cones", "fence" };
 
     public static TrackData LoadFile(string path)
     {
@@ -82,10 +82,30 @@ public static class TrackDataLoader
             if (scene.codes.Count > 0 && data.Piece(scene.codes[0]) is { supportMenu: false } && !scene.bonus)
                 p.Add($"{name}: field 'codes' must begin with a piece that may start a track (supportMenu)");
         }
+        // A bonus road returns to its scene at the position of its own length: a pad at or past it would be laid
+        // again straight after the road, and the road would lead back to its pad for as long as the draws allow.
+        int returnAt = int.MaxValue;
+        foreach (var scene in data.scenes) if (scene.bonus) returnAt = Math.Min(returnAt, scene.codes.Count);
+        for (int s = 0; s < data.scenes.Count; s++)
+        {
+            var scene = data.scenes[s];
+            if (scene.bonus) continue;
+            for (int i = returnAt; i < scene.codes.Count; i++)
+                if (data.Piece(scene.codes[i]) is { } piece && HoldsBonusPad(piece))
+                    p.Add($"scene {s} ('{scene.name}'): field 'codes' lays the bonus pad of piece '{piece.code}' at position {i}; a bonus road returns at position {returnAt}, so pads must come before it");
+        }
         // A balloon or the end of a bonus road draws a normal scene other than the current one.
         if (normal < 2) p.Add("scenes: at least two normal scenes are needed");
         if (bonus < 1) p.Add("scenes: at least one bonus scene is needed");
         return p;
+    }
+
+    private static bool HoldsBonusPad(TrackPieceData piece)
+    {
+        foreach (var o in piece.objects)
+            if (IsPad(o) || (o.other != null && IsPad(o.other))) return true;
+        return false;
+        static bool IsPad(TrackObjectData o) => o.kind == "item" && o.item == nameof(TypeItems.roadBonus);
     }
 
     private static void ValidateObject(TrackObjectData o, TrackPieceData piece, string name, List<string> p, bool nested)
@@ -116,6 +136,8 @@ public static class TrackDataLoader
                 break;
             case "low":
             case "bar":
+            case "cones":
+            case "fence":
                 if (o.z + TrackShapes.LowDepth > piece.length) p.Add($"{name}: field 'z' leaves no room for the barrier");
                 break;
             case "item":
@@ -125,6 +147,7 @@ public static class TrackDataLoader
                     p.Add($"{name}: field 'item' must not be a tunnel marker; tunnels place their own");
                 break;
         }
+        if (o.wallRide && o.kind != "train") p.Add($"{name}: field 'wallRide' is only for trains");
         if (o.other != null)
         {
             if (nested) p.Add($"{name}: field 'other' may not itself have an alternative");

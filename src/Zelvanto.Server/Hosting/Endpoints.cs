@@ -14,7 +14,7 @@ public static class Endpoints
 {
     public const string ScriptBase = "/zelvanto/";
     public const string AdBase = "/ads/";
-    public const string PostRateLimit = "posts";
+    public const string PostRateLimit = RateLimits.Posts;
 
     public static void Map(WebApplication app)
     {
@@ -40,7 +40,7 @@ public static class Endpoints
         // A bare endpoint of the same host: the benchmark's yardstick for what the scripts add.
         app.MapGet("/ping", () => "pong");
 
-        app.MapHub<RoomHub>(RoomProtocol.HubPath);
+        app.MapHub<RoomHub>(RoomProtocol.HubPath).RequireRateLimiting(RateLimits.HubConnections);
     }
 
     private static async Task<IResult> Form(HttpContext context, Func<IFormCollection, Task<ServiceReply>> handle)

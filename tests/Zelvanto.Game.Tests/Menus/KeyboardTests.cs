@@ -21,6 +21,14 @@ public sealed class KeyboardTests
         return host;
     }
 
+    private static Transform? Descendant(Transform t, string name)
+    {
+        if (t.gameObject.name == name) return t;
+        foreach (var c in t.Children)
+            if (Descendant(c, name) is { } found) return found;
+        return null;
+    }
+
     private static Navigation Nav(HeadlessHost host) => host.world.eventSystem.navigation;
 
     private static string? Focused(HeadlessHost host) => Nav(host).focused?.name;
@@ -77,6 +85,10 @@ public sealed class KeyboardTests
         var order = new List<GameObject>();
         host.Step();
         Nav(host).ReadingOrder(order);
+        // A button whose page is not in the game yet is hidden, and so it is not in the order either.
+        var menu = host.Find("CanvasMain/ContainMainGame/ContainUIMenu")!.transform;
+        expected = string.Join(' ', expected.Split(' ').Where(name => Descendant(menu, name)!.gameObject.activeSelf));
+        Assert.Contains("ButtonTapPlay", expected);
         Assert.Equal(expected, string.Join(' ', order.Select(g => g.name)));
 
         // The play area has the focus first and the ring goes round its caption; Tab steps on in the same order.
@@ -85,11 +97,34 @@ public sealed class KeyboardTests
         Assert.Equal("TextTapToPlay", Nav(host).ringTarget?.name);
         var names = expected.Split(' ');
         host.PressKey(Key.Tab);
-        Assert.Equal(names[Array.IndexOf(names, "ButtonTapPlay") + 1], Focused(host));
+        Assert.Equal(names[(Array.IndexOf(names, "ButtonTapPlay") + 1) % names.Length], Focused(host));
+        Nav(host).Focus(host.Find("CanvasMain/ContainMainGame/ContainUIMenu/ButtonTapPlay"));
         host.PressKey(Key.Up);
-        Assert.Equal("ButtonTapPlay", Focused(host));
-        host.PressKey(Key.Up);
-        Assert.Contains(Focused(host), new[] { "ButtonChallenge", "ButtonGetKeys" });
+        var above = Nav(host).focused!.GetComponent<Zelvanto.Engine.UI.RectTransform>()!.rect.center.Y;
+        Assert.True(above > host.Find("CanvasMain/ContainMainGame/ContainUIMenu/TextTapToPlay")!.GetComponent<Zelvanto.Engine.UI.RectTransform>()!.rect.center.Y);
+    }
+
+    [Theory]
+    [InlineData("EN", "Key1 Key2")]
+    [InlineData("SA", "Key2 Key1")]
+    public void TheKeyBindingsDialogReadsRowByRowFromTheLeftOrFromTheRight(string language, string row)
+    {
+        var host = Menu(language: language);
+        host.PressKey(Key.F1);
+        host.RunFor(0.5f);
+        var order = new List<GameObject>();
+        Nav(host).ReadingOrder(order);
+        var expected = new List<string> { "ButtonClose" };
+        for (int a = 0; a < ControlBindings.ActionCount; a++) expected.AddRange(row.Split(' ').Select(k => $"Row{(ControlAction)a}/{k}"));
+        expected.Add("ButtonDefaults");
+        Assert.Equal(expected, order.Select(g => g.name.StartsWith("Key") ? g.transform.parent!.gameObject.name + "/" + g.name : g.name));
+
+        // The focus went into the dialog when it opened; Down walks the first boxes of the rows.
+        Assert.True(Nav(host).focused!.transform.IsChildOf(host.Find("CanvasControls/MesControls")!.transform));
+        Nav(host).Focus(host.Find("CanvasControls/MesControls/Frame/RowmoveLeft/Key1"));
+        host.PressKey(Key.Down);
+        host.PressKey(Key.Down);
+        Assert.Equal("RowjumpKey1", Nav(host).focused!.transform.parent!.gameObject.name + Focused(host));
     }
 
     [Fact]

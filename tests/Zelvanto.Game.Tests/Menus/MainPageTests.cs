@@ -49,10 +49,10 @@ public sealed class MainPageTests
     public void A_tap_on_a_menu_button_does_not_start_a_run()
     {
         var (host, page) = Menu();
-        host.Click(host.Find("CanvasMain/ContainMainGame/ContainUIMenu/ButtonShop")!);
+        host.Click(host.Find("CanvasMain/ContainMainGame/ContainUIMenu/ButtonLanguage")!);
         host.RunFor(1.5f);
         Assert.Equal(StatusGame.menu, Modules.statusGame);
-        Assert.True(page.containMainGame!.activeSelf); // the shop is a later page: the menu stays
+        Assert.True(page.containMainGame!.activeSelf); // a dialog opens over the menu, which stays
     }
 
     [Fact]

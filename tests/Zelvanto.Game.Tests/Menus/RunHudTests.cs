@@ -154,7 +154,7 @@ public sealed class RunHudTests
         var heroFeet = View(host, Modules.mainCharacter!.transform.position);
 
         // The bottom row of page buttons covers the screen up to its top edge (canvas units from the bottom).
-        var ranking = page.containUIMenu!.transform.Find("ButtonRanking")!.gameObject.GetComponent<RectTransform>()!.rect;
+        var ranking = page.containUIMenu!.transform.Find("BottomRow/ButtonHero")!.gameObject.GetComponent<RectTransform>()!.rect;
         var screen = page.containUIMenu.GetComponent<RectTransform>()!.rect;
         float buttonsTop = (ranking.yMax - screen.y) / screen.height * 2 - 1;
         Assert.True(feet.Z > 0 && MathF.Abs(feet.X) < 0.95f && head.Y < 1, $"chaser out of view: feet {feet}, head {head}");

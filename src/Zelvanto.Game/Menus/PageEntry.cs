@@ -1,0 +1,61 @@
+using Zelvanto.Engine.Core;
+
+namespace Zelvanto.Menus;
+
+/// <summary>Whether an entry is one of the full pages of the menu (exactly one shows at a time) or a dialog over them.</summary>
+public enum PageKind
+{
+    /// <summary>A full page: opening it closes the page shown before (the main page included).</summary>
+    Page,
+    /// <summary>A dialog: opens on top of whatever shows, and stacks.</summary>
+    Dialog,
+}
+
+/// <summary>
+/// One page or dialog as the page system knows it: its name (what buttons open and the census counts), its kind,
+/// its root object (shown, then "TriOpen"; closed by "TriClose"), what it does when it opens, and what the back key
+/// does while it is the topmost. See <see cref="Pages"/>.
+/// </summary>
+public sealed class PageEntry
+{
+    public PageEntry(string name, PageKind kind, GameObject? root)
+    {
+        this.name = name;
+        this.kind = kind;
+        this.root = root;
+    }
+
+    public string name { get; }
+    public PageKind kind { get; }
+
+    /// <summary>The page root or dialog panel; none for an entry that only runs <see cref="onOpen"/>.</summary>
+    public GameObject? root { get; }
+
+    /// <summary>Fills the page after its root shows (its CallStart or StartShowMessage).</summary>
+    public Action? onOpen;
+
+    /// <summary>
+    /// The back key while this is the topmost open entry. None: a dialog closes, a page goes home
+    /// (<see cref="Pages.GoHome"/>).
+    /// </summary>
+    public Action? onBack;
+
+    /// <summary>
+    /// The pictures the gallery takes of this entry; none gives one picture named after the entry, opened as a
+    /// button opens it.
+    /// </summary>
+    public List<GalleryView> gallery = new();
+
+    /// <summary>Adds a gallery picture; returns the entry so declarations read as one statement.</summary>
+    public PageEntry View(string pictureName, Action? before = null, Action? after = null)
+    {
+        gallery.Add(new GalleryView(pictureName, before, after));
+        return this;
+    }
+}
+
+/// <summary>
+/// One gallery picture of an entry: <see cref="before"/> runs before the entry opens (put the game in the state the
+/// picture shows), <see cref="after"/> right after (switch a tab, reveal a prize).
+/// </summary>
+public sealed record GalleryView(string name, Action? before, Action? after);
