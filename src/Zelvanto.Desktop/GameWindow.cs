@@ -5,6 +5,7 @@ using Zelvanto.Desktop.Input;
 using Zelvanto.Desktop.Platform;
 using Zelvanto.Desktop.Rendering;
 using Zelvanto.Desktop.Text;
+using Zelvanto.Desktop.Window;
 using Zelvanto.Engine.Core;
 using Zelvanto.Engine.Maths;
 using Zelvanto.Engine.Rendering;
@@ -34,9 +35,8 @@ public sealed class GameWindow
     public int Run()
     {
         RaylibLog.Install();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(_options.width, _options.height, "Zelvanto");
-        if (!Raylib.IsWindowReady())
+        var fitter = new WindowFitter(_options);
+        if (!fitter.Open("Zelvanto"))
         {
             Log.Error("The window could not be opened (is there a display?).");
             return 3;
@@ -83,6 +83,7 @@ public sealed class GameWindow
                 float dt = (float)Math.Clamp(frameStart - last, 0.0, 0.25);
                 last = frameStart;
 
+                fitter.Update();
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                 if (w > 0 && h > 0) { world.screen.width = w; world.screen.height = h; }
 
@@ -129,6 +130,7 @@ public sealed class GameWindow
         }
         finally
         {
+            fitter.Save();
             // GPU resources go before the window that owns their context.
             PlatformInstaller.Shutdown();
             embedded?.Dispose();

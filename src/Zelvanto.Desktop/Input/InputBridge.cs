@@ -17,6 +17,7 @@ internal sealed class InputBridge
 {
     private readonly Dictionary<int, string> _charStrings = new();
     private readonly bool[] _pads = new bool[InputState.MaxPads];
+    private readonly List<(KeyboardKey physical, Key key)> _heldKeys = new(8);
     private bool _held;
 
     /// <summary>Canvas units scrolled per wheel notch.</summary>
@@ -35,11 +36,7 @@ internal sealed class InputBridge
         // A release outside the window is never reported; let go when the button is found up.
         if (_held && !Raylib.IsMouseButtonDown(MouseButton.Left) && !Raylib.IsMouseButtonPressed(MouseButton.Left)) { input.ReleasePointer(p); _held = false; }
 
-        foreach (var (physical, key) in KeyMap.Pairs)
-        {
-            if (Raylib.IsKeyPressed(physical)) input.PressKey(key);
-            if (Raylib.IsKeyReleased(physical)) input.ReleaseKey(key);
-        }
+        FeedKeys(input);
 
         bool control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         if (control && Raylib.IsKeyPressed(KeyboardKey.V) && world.eventSystem.focused != null)
@@ -62,6 +59,27 @@ internal sealed class InputBridge
         {
             input.Scroll(wheel);
             ScrollListUnder(world, p, wheel);
+        }
+    }
+
+    /// <summary>
+    /// Presses come from raylib's queue of pressed keys, which keeps a press even when the key was let go again
+    /// before the frame read it (a quick tap, or a key sent by a script); a key is let go when it is found up.
+    /// </summary>
+    private void FeedKeys(InputState input)
+    {
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if (!KeyMap.ByCode.TryGetValue(code, out var key)) continue;
+            input.PressKey(key);
+            if (!_heldKeys.Contains(((KeyboardKey)code, key))) _heldKeys.Add(((KeyboardKey)code, key));
+        }
+        for (int i = _heldKeys.Count - 1; i >= 0; i--)
+        {
+            var (physical, key) = _heldKeys[i];
+            if (Raylib.IsKeyDown(physical)) continue;
+            input.ReleaseKey(key);
+            _heldKeys.RemoveAt(i);
         }
     }
 

@@ -38,6 +38,9 @@ public static class KeyMap
         (KeyboardKey.KpDecimal, Key.KeypadDecimal),
     ];
 
+    /// <summary>The engine key of a raylib key code.</summary>
+    public static readonly IReadOnlyDictionary<int, Key> ByCode = Pairs.ToDictionary(p => (int)p.physical, p => p.key);
+
     /// <summary>raylib names a pad's buttons by their place: the right face's lower button is A, its right one B.</summary>
     public static readonly (GamepadButton physical, PadButton button)[] PadPairs =
     [
