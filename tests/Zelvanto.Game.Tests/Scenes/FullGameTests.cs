@@ -109,8 +109,10 @@ public sealed class FullGameTests(ITestOutputHelper output)
         var last = Modules.statusGame;
         float runScore = 0;
         int runCoins = 0;
-        // Five minutes of game time: several runs, each ending in a game over and a new start from the menu.
-        for (int frame = 0; frame < 60 * 300; frame++)
+        // Seven minutes of game time: several runs, each ending in a game over and a new start from the menu (a run
+        // with three revives and a bonus road can take three minutes, and the menus take their time when the player
+        // goes by keys or pad).
+        for (int frame = 0; frame < 60 * 420; frame++)
         {
             host.Step();
             var now = Modules.statusGame;
