@@ -34,6 +34,7 @@ public sealed class GameWindow
     /// <summary>Runs until the window closes or the time asked for is up; returns the exit code.</summary>
     public int Run()
     {
+        using var signals = QuitSignals.Listen();
         RaylibLog.Install();
         var fitter = new WindowFitter(_options);
         if (!fitter.Open("Zelvanto"))
@@ -79,7 +80,7 @@ public sealed class GameWindow
                 double frameStart = clock.Elapsed.TotalSeconds;
                 long bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
                 bool closing = Raylib.WindowShouldClose();
-                bool lastFrame = closing || quitAsked || frameStart >= endAt;
+                bool lastFrame = closing || quitAsked || signals.requested || frameStart >= endAt;
                 float dt = (float)Math.Clamp(frameStart - last, 0.0, 0.25);
                 last = frameStart;
 

@@ -20,6 +20,8 @@ public sealed class TextInput : Component, IPointerClickHandler
     public int characterLimit = 16;
     public bool interactable = true;
     public bool isFocused { get; internal set; }
+    /// <summary>When set (a password field), the label shows this character for each one typed; <see cref="text"/> keeps the real text.</summary>
+    public char maskCharacter;
 
     public List<Action<string>> onEndEdit => _onEndEdit ??= new List<Action<string>>();
 
@@ -76,7 +78,8 @@ public sealed class TextInput : Component, IPointerClickHandler
 
     private void Show()
     {
-        if (textLabel != null) textLabel.text = isFocused && _caretShown ? _value + Caret : _value;
+        var shown = maskCharacter != '\0' ? new string(maskCharacter, _value.Length) : _value;
+        if (textLabel != null) textLabel.text = isFocused && _caretShown ? shown + Caret : shown;
         if (placeholder != null) placeholder.gameObject.SetActive(_value.Length == 0 && !isFocused);
     }
 

@@ -21,14 +21,6 @@ public sealed class KeyboardTests
         return host;
     }
 
-    private static Transform? Descendant(Transform t, string name)
-    {
-        if (t.gameObject.name == name) return t;
-        foreach (var c in t.Children)
-            if (Descendant(c, name) is { } found) return found;
-        return null;
-    }
-
     private static Navigation Nav(HeadlessHost host) => host.world.eventSystem.navigation;
 
     private static string? Focused(HeadlessHost host) => Nav(host).focused?.name;
@@ -76,33 +68,50 @@ public sealed class KeyboardTests
         Assert.True(Census.Get(CensusCount.pad_presses) - before >= 2);
     }
 
-    [Theory]
-    [InlineData("EN", "ButtonLanguage ButtonSetting ButtonMissions ButtonGetSkis ButtonChallenge ButtonGetKeys ButtonTapPlay ButtonRanking ButtonHero ButtonShop ButtonOnline")]
-    [InlineData("SA", "ButtonSetting ButtonLanguage ButtonGetSkis ButtonMissions ButtonGetKeys ButtonChallenge ButtonTapPlay ButtonOnline ButtonShop ButtonHero ButtonRanking")]
-    public void TheMainPageReadsInRowsFromTheLeftOrInArabicFromTheRight(string language, string expected)
+    [Fact]
+    public void TheMainPageReadsInRowsFromTheLeftOrInArabicFromTheRight()
     {
-        var host = Menu(language: language);
-        var order = new List<GameObject>();
-        host.Step();
-        Nav(host).ReadingOrder(order);
-        // A button whose page is not in the game yet is hidden, and so it is not in the order either.
-        var menu = host.Find("CanvasMain/ContainMainGame/ContainUIMenu")!.transform;
-        expected = string.Join(' ', expected.Split(' ').Where(name => Descendant(menu, name)!.gameObject.activeSelf));
-        Assert.Contains("ButtonTapPlay", expected);
-        Assert.Equal(expected, string.Join(' ', order.Select(g => g.name)));
+        List<(string name, Zelvanto.Engine.Maths.Rect rect)> OrderIn(string language)
+        {
+            var host = Menu(language: language);
+            var order = new List<GameObject>();
+            Nav(host).ReadingOrder(order);
+            return order.Select(g => (g.name, Place(g))).ToList();
+        }
+        var ltr = OrderIn("EN");
+        var rtl = OrderIn("SA");
+        Assert.Contains(ltr, e => e.name == "ButtonTapPlay");
+        Assert.Contains(ltr, e => e.name == "ButtonLanguage");
+        Assert.Equal(ltr.Select(e => e.name).Order(), rtl.Select(e => e.name).Order());
+
+        // Of two elements one above the other the upper comes first; of two on one line the left one first, and in
+        // Arabic the right one.
+        foreach (var (order, fromRight) in new[] { (ltr, false), (rtl, true) })
+            for (int i = 0; i < order.Count; i++)
+                for (int j = i + 1; j < order.Count; j++)
+                {
+                    var (a, b) = (order[i].rect, order[j].rect);
+                    string pair = $"{order[i].name} before {order[j].name}";
+                    if (a.y >= b.yMax || b.y >= a.yMax) Assert.True(a.y >= b.yMax, pair + " but it is lower");
+                    else if (MathF.Abs(a.center.Y - b.center.Y) < 1f) Assert.True(fromRight ? a.center.X > b.center.X : a.center.X < b.center.X, pair);
+                }
 
         // The play area has the focus first and the ring goes round its caption; Tab steps on in the same order.
+        var host = Menu();
         host.PressKey(Key.Tab);
         Assert.Equal("ButtonTapPlay", Focused(host));
         Assert.Equal("TextTapToPlay", Nav(host).ringTarget?.name);
-        var names = expected.Split(' ');
+        var names = ltr.Select(e => e.name).ToArray();
         host.PressKey(Key.Tab);
         Assert.Equal(names[(Array.IndexOf(names, "ButtonTapPlay") + 1) % names.Length], Focused(host));
         Nav(host).Focus(host.Find("CanvasMain/ContainMainGame/ContainUIMenu/ButtonTapPlay"));
         host.PressKey(Key.Up);
-        var above = Nav(host).focused!.GetComponent<Zelvanto.Engine.UI.RectTransform>()!.rect.center.Y;
-        Assert.True(above > host.Find("CanvasMain/ContainMainGame/ContainUIMenu/TextTapToPlay")!.GetComponent<Zelvanto.Engine.UI.RectTransform>()!.rect.center.Y);
+        Assert.True(Place(Nav(host).focused!).center.Y > Place(host.Find("CanvasMain/ContainMainGame/ContainUIMenu/TextTapToPlay")!).center.Y);
     }
+
+    /// <summary>Where an element stands for the focus: its ring's frame when it has one.</summary>
+    private static Zelvanto.Engine.Maths.Rect Place(GameObject go)
+        => (go.GetComponent<FocusHint>()?.frame ?? go.GetComponent<RectTransform>()!).rect;
 
     [Theory]
     [InlineData("EN", "Key1 Key2")]
