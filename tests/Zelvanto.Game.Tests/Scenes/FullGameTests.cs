@@ -77,6 +77,9 @@ public sealed class FullGameTests(ITestOutputHelper output)
         Assert.True(host.RunUntil(() => box() is { } b && b.activeInHierarchy && b.GetComponent<MessageSaveMe>()!.mesShow, 5));
         Assert.InRange(host.world.time - crashAt, 0.9, 3.2);
         Assert.Equal(StatusGame.over, Modules.statusGame);
+        // The run ends on the leaderboards page; its home button goes back to the menu.
+        Assert.True(host.RunUntil(() => Pages.IsOpen("Achievement"), 10));
+        host.Click(Modules.containAchievement!.transform.Find("ButtonGoHome")!.gameObject);
         Assert.True(host.RunUntil(() => Modules.statusGame == StatusGame.menu, 10));
 
         Assert.Equal(totalBefore + coins, Modules.totalCoin);
@@ -112,7 +115,8 @@ public sealed class FullGameTests(ITestOutputHelper output)
         // Seven minutes of game time: several runs, each ending in a game over and a new start from the menu (a run
         // with three revives and a bonus road can take three minutes, and the menus take their time when the player
         // goes by keys or pad).
-        for (int frame = 0; frame < 60 * 420; frame++)
+        // A run that is ending when the time is up (its coins banked on the results page) is seen to the next start.
+        for (int frame = 0; frame < 60 * 420 || (Modules.statusGame is StatusGame.over or StatusGame.menu or StatusGame.start && frame < 60 * 450); frame++)
         {
             host.Step();
             var now = Modules.statusGame;
