@@ -22,9 +22,16 @@ public sealed partial class HeroController : IMenuHero
 
     public float PlaySurprised() => CallAniMenu(aniOhNoMenu, 1, false);
 
+    public void WearMenuBoard()
+    {
+        if (mySkis == null) return;
+        RemoveMenuBoard();
+        skisNow = SetModelUseItem(transform, codeBody, mySkis, "Skis", true);
+    }
+
     public void RemoveMenuBoard()
     {
-        if (skisNow != null && !skisNow.isDestroyed) Destroy(skisNow);
+        Modules.RemoveModelUseItem(transform, "Skis");
         skisNow = null;
     }
 

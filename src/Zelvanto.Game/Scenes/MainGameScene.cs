@@ -3,6 +3,7 @@ using Zelvanto.Engine.Core;
 using Zelvanto.Engine.Maths;
 using Zelvanto.Engine.Rendering;
 using Zelvanto.Menus;
+using Zelvanto.State;
 
 namespace Zelvanto.Scenes;
 
@@ -34,6 +35,11 @@ public static class MainGameScene
         GameParts.buildRunScene?.Invoke(world, cam);
 
         var canvas = MainPageLayout.Build(page);
+        camera.cullingMask = Studio.WithoutStudio(camera.cullingMask);
+        ShopPageLayout.Build(page.containShopItem!);
+        OpenBoxLayout.Build(page.containOpenBox!);
+        HeroPageLayout.Build(page.containHeroConstruct!);
+        Modules.openResultsPage ??= ResultsFlow.OpenResultsPage;
         // The revive dialog is built with the scene, not on the first crash, so that opening it mid-run builds nothing.
         page.mesSaveMeBox = MessageSaveMeLayout.Build(UiKit.Canvas("CanvasSaveMe", 20).transform);
         var opening = UiKit.Box("EffectOpen", canvas.transform, new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero,

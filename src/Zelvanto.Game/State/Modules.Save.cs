@@ -36,6 +36,7 @@ public static partial class Modules
         listHeroUnlock = ReadCodeList(Load("SaveHeroUnlock", "001"));
         listSkisUnlock = ReadCodeList(Load("SaveSkisUnlock", "001"));
         bonusFacebook = Load("SaveBonusFacebook", "No");
+        SanitizeProgress();
 
         // 3. Language: from the device while detection is on and the device language is offered, else the stored choice.
         autoCheckLang = IntParseFast(Load("SaveCheckLanguage", "1"));
