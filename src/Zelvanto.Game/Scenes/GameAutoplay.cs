@@ -16,7 +16,7 @@ namespace Zelvanto.Scenes;
 /// the hero through the gesture recogniser, rides a hoverboard while there are boards in stock, pays keys for the
 /// revive while they last, and after each game over starts the next run from the menu.
 /// </summary>
-public sealed class GameAutoplay : Behaviour
+public sealed partial class GameAutoplay : Behaviour
 {
     public GestureController? gestures;
     /// <summary>Seconds the menu is shown before the play area is tapped.</summary>
@@ -75,6 +75,7 @@ public sealed class GameAutoplay : Behaviour
             _menuTime = _pageTime = _offerTime = 0;
         }
         float dt = Time.deltaTime;
+        if (InPages(page, status, dt)) return;
         switch (status)
         {
             case StatusGame.menu: InMenu(page, dt); break;
