@@ -10,6 +10,7 @@ public static class Program
         ["run"] = Run.RunBench.Run,
         ["frame"] = Frame.FrameBench.Run,
         ["census"] = Census.CensusBench.Run,
+        ["geocode"] = Geo.GeocodeBench.Run,
     };
 
     public static int Main(string[] args)

@@ -35,4 +35,6 @@ public enum RoomError
     InvalidArgument,
     /// <summary>The player already owns the most objects allowed.</summary>
     TooManyObjects,
+    /// <summary>Too many rooms were created from the caller's address lately; <see cref="RoomResult.RetryAfterSeconds"/> says when to try again.</summary>
+    RateLimited,
 }

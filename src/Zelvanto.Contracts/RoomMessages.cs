@@ -25,8 +25,9 @@ public sealed record RoomState(
     PlayerInfo[] Players,
     NetworkObjectInfo[] Objects);
 
-/// <summary>Answer to CreateRoom, JoinRoom and JoinRandomRoom; <paramref name="Room"/> is set on success.</summary>
-public sealed record RoomResult(RoomError Error, RoomState? Room);
+/// <summary>Answer to CreateRoom, JoinRoom and JoinRandomRoom; <paramref name="Room"/> is set on success.
+/// <paramref name="RetryAfterSeconds"/> is set with <see cref="RoomError.RateLimited"/>: the seconds to wait before trying again.</summary>
+public sealed record RoomResult(RoomError Error, RoomState? Room, int RetryAfterSeconds = 0);
 
 /// <summary>A room to create. An empty name lets the server assign one; <paramref name="MaxPlayers"/> is 1 or 2.</summary>
 public sealed record CreateRoomRequest(string? Name, int MaxPlayers = RoomProtocol.MaxPlayersPerRoom, bool IsVisible = true);

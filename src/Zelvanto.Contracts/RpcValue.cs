@@ -35,11 +35,10 @@ public sealed record RpcValue(RpcValueKind Kind, long Integer = 0, double Real =
         _ => null,
     };
 
-    /// <summary>Bytes this value counts against <see cref="RoomProtocol.MaxPayloadBytes"/>.</summary>
-    public int PayloadSize() => Kind switch
-    {
-        RpcValueKind.String => System.Text.Encoding.UTF8.GetByteCount(Text ?? ""),
-        RpcValueKind.Bytes => Bytes?.Length ?? 0,
-        _ => 8,
-    };
+    /// <summary>Bytes this value counts against <see cref="RoomProtocol.MaxPayloadBytes"/>: everything it carries, whatever
+    /// its kind (a text or byte array set beside a number is relayed too, so it counts too), plus 8 for a number.</summary>
+    public int PayloadSize() =>
+        (Kind is RpcValueKind.String or RpcValueKind.Bytes or RpcValueKind.Null ? 0 : 8)
+        + (Text is null ? 0 : System.Text.Encoding.UTF8.GetByteCount(Text))
+        + (Bytes?.Length ?? 0);
 }

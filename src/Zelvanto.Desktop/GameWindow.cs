@@ -33,6 +33,7 @@ public sealed class GameWindow
     /// <summary>Runs until the window closes or the time asked for is up; returns the exit code.</summary>
     public int Run()
     {
+        using var signals = QuitSignals.Listen();
         RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_options.width, _options.height, "Zelvanto");
@@ -57,7 +58,10 @@ public sealed class GameWindow
         world.screen.width = Raylib.GetScreenWidth();
         world.screen.height = Raylib.GetScreenHeight();
         world.audio = audio;
-        if (_options.seed is { } seed) Rand.Seed(seed);
+        // Every launch draws its own track and names unless --seed asks to replay one.
+        _options.seed = _options.LaunchSeed();
+        Rand.Seed(_options.seed.Value);
+        Log.Info($"Random seed {_options.seed.Value} (--seed {_options.seed.Value} replays it)");
         var device = PlatformInstaller.Install(_options);
         bool quitAsked = false;
         if (device != null) device.QuitRequested += () => quitAsked = true;
@@ -75,7 +79,7 @@ public sealed class GameWindow
                 double frameStart = clock.Elapsed.TotalSeconds;
                 long bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
                 bool closing = Raylib.WindowShouldClose();
-                bool lastFrame = closing || quitAsked || frameStart >= endAt;
+                bool lastFrame = closing || quitAsked || signals.requested || frameStart >= endAt;
                 float dt = (float)Math.Clamp(frameStart - last, 0.0, 0.25);
                 last = frameStart;
 

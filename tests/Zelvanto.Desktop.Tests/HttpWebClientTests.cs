@@ -6,16 +6,20 @@ namespace Zelvanto.Desktop.Tests;
 
 public class HttpWebClientTests
 {
-    private sealed class Recorder(HttpStatusCode status, byte[] body) : HttpMessageHandler
+    private sealed class Recorder(HttpStatusCode status, byte[] body, int? retryAfterSeconds = null) : HttpMessageHandler
     {
         public HttpRequestMessage? last;
         public string? content;
+        public int count;
 
         protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
         {
             last = request;
+            Interlocked.Increment(ref count);
             if (request.Content != null) content = await request.Content.ReadAsStringAsync(cancellationToken);
-            return new HttpResponseMessage(status) { Content = new ByteArrayContent(body) };
+            var response = new HttpResponseMessage(status) { Content = new ByteArrayContent(body) };
+            if (retryAfterSeconds is { } s) response.Headers.RetryAfter = new System.Net.Http.Headers.RetryConditionHeaderValue(TimeSpan.FromSeconds(s));
+            return response;
         }
     }
 
@@ -46,6 +50,24 @@ public class HttpWebClientTests
         await Finish(r);
         Assert.Equal("HTTP 500", r.error);
         Assert.Empty(r.bytes);
+    }
+
+    [Fact]
+    public async Task A_server_that_says_try_later_is_not_asked_again_before_its_retry_time()
+    {
+        var handler = new Recorder(HttpStatusCode.ServiceUnavailable, "error: storage unavailable, try again later"u8.ToArray(), retryAfterSeconds: 30);
+        using var client = new HttpWebClient(handler);
+        var first = client.PostForm("http://127.0.0.1:9/zelvanto/PostScoreKV.php", [new("table", "useKestrova")]);
+        await Finish(first);
+        Assert.Equal("HTTP 503: server busy, try later", first.error);
+        Assert.Empty(first.bytes);
+        // The same server within its retry time: failed at once, nothing sent; another server is asked as usual.
+        var again = client.PostForm("http://127.0.0.1:9/zelvanto/GetScoreKV.php", [new("table", "useKestrova")]);
+        Assert.True(again.isDone);
+        Assert.Equal("server busy, try later", again.error);
+        var other = client.Get("http://127.0.0.1:10/ads/getad.ashx");
+        await Finish(other);
+        Assert.Equal(2, handler.count);
     }
 
     [Theory]

@@ -3,12 +3,14 @@ using Zelvanto.Server.Tests.Support;
 
 namespace Zelvanto.Server.Tests;
 
-/// <summary>The room service with real SignalR clients over loopback sockets.</summary>
+/// <summary>The room service with real SignalR clients over loopback sockets, with the rooms in the host and in Redis.</summary>
 public sealed class RoomServiceTests
 {
-    private static async Task<(TestServer Server, RoomClient A, RoomClient B)> MatchedPairAsync()
+    public static IEnumerable<object[]> Directories => TestServer.Directories;
+
+    private static async Task<(TestServer Server, RoomClient A, RoomClient B)> MatchedPairAsync(string rooms)
     {
-        var server = await TestServer.StartAsync();
+        var server = await TestServer.StartRoomsAsync(rooms);
         var a = await RoomClient.ConnectAsync(server, "Ann");
         var b = await RoomClient.ConnectAsync(server, "Bob");
         // The quick match: a random join finds nothing, so the first player creates; the second joins at random.
@@ -21,25 +23,25 @@ public sealed class RoomServiceTests
         return (server, a, b);
     }
 
-    [Fact]
-    public async Task Two_players_are_matched_and_the_creator_is_master()
+    [SkippableTheory, MemberData(nameof(Directories))]
+    public async Task Two_players_are_matched_and_the_creator_is_master(string rooms)
     {
-        var (server, a, b) = await MatchedPairAsync();
+        var (server, a, b) = await MatchedPairAsync(rooms);
         await using (server)
         await using (a)
         await using (b)
         {
             var entered = await a.Next<PlayerInfo>(RoomClientMethods.PlayerEntered);
             Assert.Equal(new PlayerInfo(2, "Bob", false), entered);
-            var rooms = await b.Invoke<RoomInfo[]>(RoomHubMethods.GetRoomList);
-            Assert.Empty(rooms); // a full room is not listed
+            var listed = await b.Invoke<RoomInfo[]>(RoomHubMethods.GetRoomList);
+            Assert.Empty(listed); // a full room is not listed
         }
     }
 
-    [Fact]
-    public async Task A_full_room_refuses_a_third_player_and_versions_never_meet()
+    [SkippableTheory, MemberData(nameof(Directories))]
+    public async Task A_full_room_refuses_a_third_player_and_versions_never_meet(string rooms)
     {
-        await using var server = await TestServer.StartAsync();
+        await using var server = await TestServer.StartRoomsAsync(rooms);
         await using var a = await RoomClient.ConnectAsync(server, "Ann");
         await using var b = await RoomClient.ConnectAsync(server, "Bob");
         await using var c = await RoomClient.ConnectAsync(server, "Cid");
@@ -60,10 +62,10 @@ public sealed class RoomServiceTests
         Assert.True(await c.Quiet());
     }
 
-    [Fact]
-    public async Task A_closed_room_takes_no_joins_and_only_the_master_closes_it()
+    [SkippableTheory, MemberData(nameof(Directories))]
+    public async Task A_closed_room_takes_no_joins_and_only_the_master_closes_it(string rooms)
     {
-        await using var server = await TestServer.StartAsync();
+        await using var server = await TestServer.StartRoomsAsync(rooms);
         await using var a = await RoomClient.ConnectAsync(server, "Ann");
         await using var b = await RoomClient.ConnectAsync(server, "Bob");
         await a.Invoke<RoomResult>(RoomHubMethods.CreateRoom, new CreateRoomRequest("R", 2));
@@ -73,10 +75,10 @@ public sealed class RoomServiceTests
         Assert.Equal(RoomError.NoOpenRoom, (await b.Invoke<RoomResult>(RoomHubMethods.JoinRandomRoom)).Error);
     }
 
-    [Fact]
-    public async Task The_master_role_passes_on_when_the_master_leaves()
+    [SkippableTheory, MemberData(nameof(Directories))]
+    public async Task The_master_role_passes_on_when_the_master_leaves(string rooms)
     {
-        var (server, a, b) = await MatchedPairAsync();
+        var (server, a, b) = await MatchedPairAsync(rooms);
         await using (server)
         await using (a)
         await using (b)
@@ -94,10 +96,10 @@ public sealed class RoomServiceTests
         }
     }
 
-    [Fact]
-    public async Task Calls_reach_all_the_others_or_the_master_with_byte_arrays_intact()
+    [SkippableTheory, MemberData(nameof(Directories))]
+    public async Task Calls_reach_all_the_others_or_the_master_with_byte_arrays_intact(string rooms)
     {
-        var (server, a, b) = await MatchedPairAsync();
+        var (server, a, b) = await MatchedPairAsync(rooms);
         await using (server)
         await using (a)
         await using (b)
@@ -126,10 +128,10 @@ public sealed class RoomServiceTests
         }
     }
 
-    [Fact]
-    public async Task Networked_objects_and_streams_go_to_the_other_player()
+    [SkippableTheory, MemberData(nameof(Directories))]
+    public async Task Networked_objects_and_streams_go_to_the_other_player(string rooms)
     {
-        var (server, a, b) = await MatchedPairAsync();
+        var (server, a, b) = await MatchedPairAsync(rooms);
         await using (server)
         await using (a)
         await using (b)
@@ -151,10 +153,10 @@ public sealed class RoomServiceTests
         }
     }
 
-    [Fact]
-    public async Task Oversized_or_malformed_calls_are_refused_and_a_lobby_player_reaches_no_room()
+    [SkippableTheory, MemberData(nameof(Directories))]
+    public async Task Oversized_or_malformed_calls_are_refused_and_a_lobby_player_reaches_no_room(string rooms)
     {
-        var (server, a, b) = await MatchedPairAsync();
+        var (server, a, b) = await MatchedPairAsync(rooms);
         await using (server)
         await using (a)
         await using (b)
@@ -162,6 +164,11 @@ public sealed class RoomServiceTests
         {
             var tooBig = new byte[RoomProtocol.MaxPayloadBytes + 1];
             Assert.Equal(RoomError.PayloadTooLarge, await a.Invoke<RoomError>(RoomHubMethods.Rpc, new RpcCall(1, "Big", RpcTarget.Others, [RpcValue.Of(tooBig)])));
+            // A value counts everything it carries, whatever its kind says: text on an int, bytes on a null.
+            var textOnInt = new RpcValue(RpcValueKind.Int, 7, Text: new string('x', 45_000));
+            var bytesOnNull = new RpcValue(RpcValueKind.Null, Bytes: new byte[47_000]);
+            foreach (var smuggled in new[] { textOnInt, bytesOnNull })
+                Assert.Equal(RoomError.PayloadTooLarge, await a.Invoke<RoomError>(RoomHubMethods.Rpc, new RpcCall(1, "Sneak", RpcTarget.Others, [smuggled])));
             Assert.Equal(RoomError.PayloadTooLarge, await a.Invoke<RoomError>(RoomHubMethods.Rpc,
                 new RpcCall(1, "Many", RpcTarget.Others, Enumerable.Repeat(RpcValue.Of(1), RoomProtocol.MaxValues + 1).ToArray())));
             Assert.Equal(RoomError.InvalidName, await a.Invoke<RoomError>(RoomHubMethods.Rpc, new RpcCall(1, "Bad Name;", RpcTarget.Others, [])));
@@ -177,20 +184,20 @@ public sealed class RoomServiceTests
         }
     }
 
-    [Fact]
-    public async Task Calls_before_connect_are_refused()
+    [SkippableTheory, MemberData(nameof(Directories))]
+    public async Task Calls_before_connect_are_refused(string rooms)
     {
-        await using var server = await TestServer.StartAsync();
+        await using var server = await TestServer.StartRoomsAsync(rooms);
         using var raw = await RawRoomSocket.ConnectAsync(server);
         Assert.Contains("\"result\":" + (int)RoomError.NotConnected, await raw.InvokeAsync(RoomHubMethods.LeaveRoom, "[]"));
         Assert.Contains("\"error\":" + (int)RoomError.InvalidName, await raw.InvokeAsync(RoomHubMethods.Connect, "[{\"gameVersion\":\"v1.0\\n\",\"nickName\":\"x\"}]"));
         Assert.Contains("\"error\":" + (int)RoomError.InvalidArgument, await raw.InvokeAsync(RoomHubMethods.Connect, "[null]"));
     }
 
-    [Fact]
-    public async Task A_player_who_disconnects_is_removed_at_once_and_the_other_is_told_within_a_second()
+    [SkippableTheory, MemberData(nameof(Directories))]
+    public async Task A_player_who_disconnects_is_removed_at_once_and_the_other_is_told_within_a_second(string rooms)
     {
-        var (server, a, b) = await MatchedPairAsync();
+        var (server, a, b) = await MatchedPairAsync(rooms);
         await using (server)
         await using (b)
         {
@@ -203,10 +210,10 @@ public sealed class RoomServiceTests
         }
     }
 
-    [Fact]
-    public async Task A_connection_dropped_without_a_goodbye_is_seen_within_a_second()
+    [SkippableTheory, MemberData(nameof(Directories))]
+    public async Task A_connection_dropped_without_a_goodbye_is_seen_within_a_second(string rooms)
     {
-        await using var server = await TestServer.StartAsync();
+        await using var server = await TestServer.StartRoomsAsync(rooms);
         await using var a = await RoomClient.ConnectAsync(server, "Ann");
         await a.Invoke<RoomResult>(RoomHubMethods.CreateRoom, new CreateRoomRequest("Race", 2));
         using var raw = await RawRoomSocket.ConnectAsync(server);
@@ -222,10 +229,10 @@ public sealed class RoomServiceTests
         Assert.Equal(new RoomInfo("Race", 1, 2, true), Assert.Single(await a.Invoke<RoomInfo[]>(RoomHubMethods.GetRoomList)));
     }
 
-    [Fact]
-    public async Task Nicknames_are_cleaned_and_changes_reach_the_other_player()
+    [SkippableTheory, MemberData(nameof(Directories))]
+    public async Task Nicknames_are_cleaned_and_changes_reach_the_other_player(string rooms)
     {
-        var (server, a, b) = await MatchedPairAsync();
+        var (server, a, b) = await MatchedPairAsync(rooms);
         await using (server)
         await using (a)
         await using (b)

@@ -6,10 +6,11 @@ namespace Zelvanto.Desktop.Platform;
 /// <summary>Installs the real platform services behind the game's interfaces before the first scene loads.</summary>
 public static class PlatformInstaller
 {
-    /// <summary>Installs the file-backed store and device in the data folder and the HTTP client; returns the device.</summary>
+    /// <summary>Installs the file-backed store and device in the data folder and the HTTP client and the picture codec; returns the device.</summary>
     public static FileDevice? Install(DesktopOptions options)
     {
         Services.web = new HttpWebClient();
+        Services.pictures = new SkiaPictureCodec();
         var dataDir = options.ResolveDataDir();
         try
         {

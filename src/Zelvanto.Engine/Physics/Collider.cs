@@ -10,8 +10,9 @@ namespace Zelvanto.Engine.Physics;
 public abstract class Collider : Component
 {
     private bool _enabled = true;
-    internal bool live;
-    internal int liveIndex = -1;
+    // Registration with the physics world belongs to this shape alone: a copy of a live shape starts unregistered.
+    [NonCopied] internal bool live;
+    [NonCopied] internal int liveIndex = -1;
     [NonCopied] internal Rigidbody? cachedBody;
     [NonCopied] internal int cachedBodyVersion = -1;
 

@@ -12,7 +12,7 @@ public enum RigidbodyInterpolation { None, Interpolate, Extrapolate }
 /// </summary>
 public sealed class Rigidbody : Component
 {
-    internal bool live;
+    [NonCopied] internal bool live;
     private bool _sleeping;
 
     public bool isKinematic;

@@ -42,12 +42,18 @@ public sealed class AutoPlayer : Behaviour
     public bool rideBoards = true;
     /// <summary>Answers the revive offer: keys while they last, else a video when one would be granted.</summary>
     public bool takeRevives = true;
+    /// <summary>Revives a run may take at most (keys and videos together; 0 for no limit), and of them by video.</summary>
+    public int maxRevivesPerRun, maxVideosPerRun;
     /// <summary>Seconds the revive offer is up before its button is tapped.</summary>
     public float reviveReactionSeconds = 0.5f;
     /// <summary>The chance (0..1, drawn from the seeded random source) that a move the player means to make is missed.</summary>
     public float missRate;
     /// <summary>Seconds the player looks away after a miss before it reads the track again.</summary>
     public float missSeconds = 0.45f;
+    /// <summary>The chance (0..1) that a sideways swipe goes the wrong way: against a train's side or the track's edge it is a stumble.</summary>
+    public float fumbleRate;
+    /// <summary>On a hoverboard, rides up the side of a train that stands beside the hero, at most once in this many seconds.</summary>
+    public float wallRideEverySeconds = 3;
 
     internal readonly LaneView[] lanes = new LaneView[3];
     private int _startIndex;
@@ -61,6 +67,13 @@ public sealed class AutoPlayer : Behaviour
     private double _rideStart;
     private double _missUntil = double.NegativeInfinity;
     private double _offerSeen = double.NaN;
+    private double _lastWallRide = double.NegativeInfinity;
+    private int _videosThisRun;
+    // The pickups found by the last look, with their values, so prizes beyond a lane's wall are left out.
+    private readonly float[] _prizeAt = new float[3 * MaxPrizes];
+    private readonly float[] _prizeValue = new float[3 * MaxPrizes];
+    private readonly int[] _prizeCount = new int[3];
+    private const int MaxPrizes = 8;
     // A UI tap in progress: pressed at this screen point last frame, released at it this frame.
     private Vector2 _tapPoint;
     private bool _tapHeld;
@@ -79,6 +92,10 @@ public sealed class AutoPlayer : Behaviour
     public int revivesWatched { get; private set; }
     /// <summary>Moves missed on purpose (see <see cref="missRate"/>).</summary>
     public int misses { get; private set; }
+    /// <summary>Sideways swipes that went the wrong way (see <see cref="fumbleRate"/>).</summary>
+    public int fumbles { get; private set; }
+    /// <summary>Swipes into a train's side made on purpose on a hoverboard.</summary>
+    public int wallRidesTried { get; private set; }
 
     protected override void Start()
     {
@@ -96,7 +113,11 @@ public sealed class AutoPlayer : Behaviour
         if (status != _lastStatus)
         {
             // A run begins (not a revive, which counts itself in the revive tally, nor the end of a pause).
-            if (status == StatusGame.play && _lastStatus != StatusGame.pause && Modules.timeSaveMe == 0) _boardStartUntil = world.time + 3;
+            if (status == StatusGame.play && _lastStatus != StatusGame.pause && Modules.timeSaveMe == 0)
+            {
+                _boardStartUntil = world.time + 3;
+                _videosThisRun = 0;
+            }
             if (status != StatusGame.over) _offerSeen = double.NaN;
             _lastStatus = status;
         }
@@ -146,6 +167,7 @@ public sealed class AutoPlayer : Behaviour
         {
             lanes[i].Reset();
             lowHit[i] = headHit[i] = roofHit[i] = float.PositiveInfinity;
+            _prizeCount[i] = 0;
         }
         const float nearZ = 0.45f, behind = -2.5f;
         float half = (sight - behind) * 0.5f;
@@ -164,10 +186,23 @@ public sealed class AutoPlayer : Behaviour
                 if (b.max.X < x - 0.45f || b.min.X > x + 0.45f) continue;
                 if (item)
                 {
-                    if (collectCoins && b.min.Z > nearZ && b.min.Z < 40 && b.min.Y < feet + 2 && b.max.Y > feet) lanes[i].coins++;
+                    if (!collectCoins || b.min.Z <= nearZ || b.min.Y >= feet + 2 || b.max.Y <= feet) continue;
+                    var pickup = c.gameObject.GetComponent<ItemInformation>();
+                    float value = pickup == null ? 0 : PrizeValue(pickup.typeItem);
+                    if (value == 0) { if (b.min.Z < 40) lanes[i].coins++; }
+                    else if (b.min.Z < sight && _prizeCount[i] < MaxPrizes)
+                    {
+                        int slot = i * MaxPrizes + _prizeCount[i]++;
+                        _prizeAt[slot] = b.min.Z;
+                        _prizeValue[slot] = value;
+                    }
                     continue;
                 }
-                if (b.min.Z < 1 && b.max.Z > behind && b.min.Y < feet + 1.8f && b.max.Y > feet + 0.2f) lanes[i].occupiedNow = true;
+                if (b.min.Z < 1 && b.max.Z > behind && b.min.Y < feet + 1.8f && b.max.Y > feet + 0.2f)
+                {
+                    lanes[i].occupiedNow = true;
+                    if (c.gameObject.GetComponent<BarrierInformation>() is { supportSkis: true }) lanes[i].rideable = true;
+                }
                 if (b.max.Z < nearZ || b.min.Z > sight) continue;
                 float d = MathF.Max(0, b.min.Z - nearZ);
                 if (Crosses(b, feet + 0.5f) && d < lowHit[i]) { lowHit[i] = d; lowRamp[i] = ramp; }
@@ -190,7 +225,28 @@ public sealed class AutoPlayer : Behaviour
             if (MathF.Abs(lo - head) <= 1.5f) lane.wall = MathF.Min(lo, head);
             else if (roof < solid) lane.wall = MathF.Min(lane.wall, roof);
         }
+        // A pickup behind a wall cannot be reached in that lane.
+        for (int i = 0; i < 3; i++)
+            for (int k = 0; k < _prizeCount[i]; k++)
+            {
+                int slot = i * MaxPrizes + k;
+                if (_prizeAt[slot] - nearZ < lanes[i].wall) lanes[i].prize += _prizeValue[slot];
+            }
     }
+
+    /// <summary>
+    /// What a pickup is worth to the player, in coins: a balloon ride, a bonus road and its chest most, then the
+    /// flights and power-ups, then stock; coins count on their own and markers nothing.
+    /// </summary>
+    internal static float PrizeValue(TypeItems kind) => kind switch
+    {
+        TypeItems.coin or TypeItems.nextGate or TypeItems.startTunner or TypeItems.endTunner => 0,
+        TypeItems.balloon or TypeItems.roadBonus => 80,
+        TypeItems.boxBonus => 120,
+        TypeItems.jetpack or TypeItems.hoverbike or TypeItems.trampoline => 20,
+        TypeItems.magnet or TypeItems.sneaker or TypeItems.xpoint => 15,
+        _ => 10,
+    };
 
     private static bool Crosses(in Bounds b, float y) => b.min.Y <= y && b.max.Y >= y;
 
@@ -215,6 +271,7 @@ public sealed class AutoPlayer : Behaviour
         ref var here = ref lanes[current];
 
         float leave = speed * leaveSeconds + 4;
+        if (!moving && TryWallRide(h, current, speed)) return;
         if (!moving && (here.clear < leave || (collectCoins && here.clear > leave * 1.5f && h.doneJumpHero && !h.isDown)))
         {
             int best = current;
@@ -258,6 +315,29 @@ public sealed class AutoPlayer : Behaviour
         }
     }
 
+    /// <summary>
+    /// On a hoverboard with a train beside the hero and nothing to jump or roll under just ahead: a swipe into the
+    /// train's side rides up it (the board's wall ride) and drops back into the lane.
+    /// </summary>
+    private bool TryWallRide(HeroController h, int current, float speed)
+    {
+        if (!Modules.useSkis || !h.doneJumpHero || h.isDown || h.handleJumpSkisWall != 0) return false;
+        if (world.time - _lastWallRide < wallRideEverySeconds) return false;
+        ref var here = ref lanes[current];
+        float room = speed * 1.2f + 4;
+        if (here.clear < room || here.low < room || here.high < room) return false;
+        for (int d = -1; d <= 1; d += 2)
+        {
+            int n = current + d;
+            if (n < 0 || n > 2 || !lanes[n].rideable) continue;
+            _lastWallRide = world.time;
+            wallRidesTried++;
+            Swipe(new Vector2(d, 0));
+            return true;
+        }
+        return false;
+    }
+
     private void CountBoardSave(StatusGame status)
     {
         bool riding = Modules.useSkis;
@@ -275,6 +355,11 @@ public sealed class AutoPlayer : Behaviour
             misses++;
             _missUntil = world.time + missSeconds;
             return;
+        }
+        if (direction.X != 0 && fumbleRate > 0 && Rand.Range(0f, 1f) < fumbleRate)
+        {
+            fumbles++;
+            direction = -direction;
         }
         Swipe(direction);
     }
@@ -309,12 +394,19 @@ public sealed class AutoPlayer : Behaviour
         if (world.time - _offerSeen < reviveReactionSeconds) return;
         Button? target = null;
         bool paid = false;
+        // A revive is a choice: past the run's allowance the player lets the countdown run out.
+        if (maxRevivesPerRun > 0 && Modules.timeSaveMe >= maxRevivesPerRun) return;
         if (_payButton != null && Modules.totalKey >= Modules.PriceSaveMe()) { target = _payButton; paid = true; }
-        else if (_offer.butWatchVideo is { interactable: true } video && !(Services.adverts is InMemoryAdverts { grantRewards: false })) target = video;
+        else if (_offer.butWatchVideo is { interactable: true } video
+            && (maxVideosPerRun <= 0 || _videosThisRun < maxVideosPerRun)) target = video;
         if (target == null || !TapButton(target)) return;
         _offerSeen = double.PositiveInfinity; // one answer per offer
         if (paid) revivesPaid++;
-        else revivesWatched++;
+        else
+        {
+            revivesWatched++;
+            _videosThisRun++;
+        }
     }
 
     private bool FindOffer()
@@ -342,7 +434,7 @@ public sealed class AutoPlayer : Behaviour
     /// Presses the pointer on a button's centre (released next frame), through the same input and hit test a finger
     /// goes through. Nothing is pressed unless the button is what a finger would hit there.
     /// </summary>
-    private bool TapButton(Button button)
+    internal bool TapButton(Button button)
     {
         var rt = button.gameObject.GetComponent<RectTransform>();
         var canvas = rt?.canvas;
@@ -371,7 +463,7 @@ public sealed class AutoPlayer : Behaviour
         // Something to jump or roll under right where the lane change would land is a risk worth avoiding.
         float soon = speed * 0.4f + 2;
         if (lane.low < soon || lane.high < soon) s -= 1;
-        if (collectCoins) s += lane.coins * 0.05f;
+        if (collectCoins) s += (lane.coins + lane.prize) * 0.05f;
         return s;
     }
 

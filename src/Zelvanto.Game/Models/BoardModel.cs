@@ -2,6 +2,8 @@ using System.Numerics;
 using Zelvanto.Engine.Core;
 using Zelvanto.Engine.Maths;
 using Zelvanto.Engine.Rendering;
+using Zelvanto.Runner;
+using Zelvanto.Track;
 
 namespace Zelvanto.Models;
 
@@ -24,16 +26,7 @@ public static class BoardModel
 
     public static GameObject Build(Transform? parent, BoardLook look, string name = "Skis")
     {
-        if (!Built.TryGetValue(look, out var parts))
-        {
-            var deck = new MeshBuilder();
-            var glow = new MeshBuilder();
-            Shape(look, deck, glow);
-            parts = (deck.Build("Board" + look.shape), glow.Build("BoardGlow" + look.shape),
-                new Material("Board" + look.shape) { color = Color.white },
-                new Material("BoardGlow" + look.shape) { color = look.glow, emission = 1f, unlit = true });
-            Built[look] = parts;
-        }
+        var parts = Parts(look);
         var root = new GameObject(name, parent);
         var r = root.AddComponent<MeshRenderer>();
         r.mesh = parts.deck;
@@ -42,7 +35,69 @@ public static class BoardModel
         var pr = pads.AddComponent<MeshRenderer>();
         pr.mesh = parts.glow;
         pr.material = parts.glowMaterial;
+
+        // Sparks from the board's edge when it rides up a wall.
+        var sparks = root.AddComponent<PlaySparksSkis>();
+        sparks.parLeft = Sparks(root.transform, "SparksLeft", -look.width * 0.6f);
+        sparks.parRight = Sparks(root.transform, "SparksRight", look.width * 0.6f);
+        // A board gathers the coins the hero has just jumped over in its lane.
+        var pull = root.AddComponent<MagnetController>();
+        pull.typeMagnet = TypeMagnet.hoverboard;
+        pull.radiusMagnet = 8;
+        pull.speedMove = ItemTemplates.MagnetPull;
         return root;
+    }
+
+    private static (Mesh deck, Mesh glow, Material material, Material glowMaterial) Parts(BoardLook look)
+    {
+        if (Built.TryGetValue(look, out var parts)) return parts;
+        var deck = new MeshBuilder();
+        var glow = new MeshBuilder();
+        Shape(look, deck, glow);
+        parts = (deck.Build("Board" + look.shape), glow.Build("BoardGlow" + look.shape),
+            new Material("Board" + look.shape) { color = Color.white },
+            new Material("BoardGlow" + look.shape) { color = look.glow, emission = 1f, unlit = true });
+        Built[look] = parts;
+        return parts;
+    }
+
+    /// <summary>The board carried on the back while boards are in stock and none is ridden: the deck alone, smaller.</summary>
+    public static GameObject BuildResting(Transform parent, BoardLook? look = null)
+    {
+        var go = new GameObject("BoardOnBack", parent);
+        go.transform.localPosition = new Vector3(0, -0.02f, -0.1f);
+        go.transform.localRotation = Mathf.Euler(78, 0, 8);
+        go.transform.localScale = new Vector3(0.8f, 0.8f, 0.8f);
+        go.AddComponent<MeshRenderer>();
+        Restyle(go, look ?? Catalogue.Boards[0].look);
+        return go;
+    }
+
+    /// <summary>Gives a carried board the deck of another board (the hero carries the board it rides).</summary>
+    public static void Restyle(GameObject resting, BoardLook look)
+    {
+        var r = resting.GetComponent<MeshRenderer>();
+        if (r == null) return;
+        var parts = Parts(look);
+        r.mesh = parts.deck;
+        r.material = parts.material;
+    }
+
+    private static ParticleEffect Sparks(Transform board, string name, float x)
+    {
+        var go = new GameObject(name, board);
+        go.transform.localPosition = new Vector3(x, 0, -0.4f);
+        var p = go.AddComponent<ParticleEffect>();
+        p.duration = 0.45f;
+        p.count = 26;
+        p.speed = 6;
+        p.size = 0.09f;
+        p.lifetime = 0.35f;
+        p.spread = 0.7f;
+        p.gravity = new Vector3(0, -12, 0);
+        p.startColor = new Color(1f, 0.92f, 0.45f);
+        p.endColor = new Color(1f, 0.35f, 0.05f, 0);
+        return p;
     }
 
     private static void Shape(BoardLook k, MeshBuilder b, MeshBuilder g)

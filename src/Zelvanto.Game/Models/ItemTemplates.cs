@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zelvanto.Engine.Core;
 using Zelvanto.Runner;
+using Zelvanto.Track;
 
 namespace Zelvanto.Models;
 
@@ -31,8 +32,21 @@ public sealed class ItemTemplates
             rocket = Template(JetpackModel.Build(parent, "ItemRocket"), codeBody, HeroBones.Back),
             cable = Template(HoverbikeModel.Build(parent, "ItemCable"), codeBody, HeroBones.BoardPoint),
         };
+        // The magnet in the hand draws every revealed coin around the hero; the right sneaker gathers the coins
+        // the hero has just jumped over in its lane.
+        var pull = t.magnet.AddComponent<MagnetController>();
+        pull.typeMagnet = TypeMagnet.magnet;
+        pull.radiusMagnet = MagnetRadius;
+        pull.speedMove = MagnetPull;
+        var shoe = t.shoeRight.AddComponent<MagnetController>();
+        shoe.typeMagnet = TypeMagnet.sneaker;
+        shoe.radiusMagnet = 8;
+        shoe.speedMove = MagnetPull;
         return t;
     }
+
+    /// <summary>How far the magnet reaches, and how far a pulled coin flies in a physics step (25 units a second).</summary>
+    public const float MagnetRadius = 12, MagnetPull = 0.5f;
 
     private static GameObject Template(GameObject model, string codeBody, string bone, Vector3 point = default, Vector3 angle = default)
     {

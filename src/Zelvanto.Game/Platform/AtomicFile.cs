@@ -37,15 +37,17 @@ public static class AtomicFile
         foreach (var stale in Directory.EnumerateFiles(folder, Path.GetFileName(path) + TempMarker + "*")) TryDelete(stale);
     }
 
-    /// <summary>Moves a damaged file aside under a name with the time, so it can still be looked at; returns the new path.</summary>
+    /// <summary>
+    /// Moves a damaged file (or whatever stands in its place: a folder, a pipe) aside under a name with the time, so
+    /// it can still be looked at; returns the new path, or null when it could not be moved.
+    /// </summary>
     public static string? KeepAside(string path, DateTime now)
     {
-        string stamp = now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        string target = path + ".corrupt-" + stamp;
-        for (int n = 2; File.Exists(target); n++) target = path + ".corrupt-" + stamp + "-" + n;
+        string target = AsideName(path, now);
         try
         {
-            File.Move(path, target);
+            if (Directory.Exists(path)) Directory.Move(path, target);
+            else File.Move(path, target);
             return target;
         }
         catch (IOException)
@@ -56,6 +58,33 @@ public static class AtomicFile
         {
             return null;
         }
+    }
+
+    /// <summary>Copies a damaged regular file aside, leaving it in place (for a file whose good entries are still read from it); returns the copy's path.</summary>
+    public static string? KeepCopy(string path, DateTime now)
+    {
+        string target = AsideName(path, now);
+        try
+        {
+            File.Copy(path, target);
+            return target;
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private static string AsideName(string path, DateTime now)
+    {
+        string stamp = now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string target = path + ".corrupt-" + stamp;
+        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = path + ".corrupt-" + stamp + "-" + n;
+        return target;
     }
 
     private static void TryDelete(string file)

@@ -33,20 +33,28 @@ public sealed class FileDevice : IDevice
     private static string LoadOrCreateIdentifier(string file)
     {
         AtomicFile.RemoveLeftovers(file);
-        if (File.Exists(file))
+        var kind = FileKinds.Of(file);
+        if (kind == FileKind.Regular)
         {
             try
             {
                 string existing = File.ReadAllText(file, Encoding.UTF8).Trim();
                 if (IsValidIdentifier(existing)) return existing;
-                Log.Warning($"Device identifier file {file} is damaged; a new identifier is made (saved values checked with the old one will read as missing).");
-                AtomicFile.KeepAside(file, DateTime.Now);
+                var aside = AtomicFile.KeepAside(file, DateTime.Now);
+                Log.Warning($"Device identifier file {file} is damaged (kept as {aside ?? "(could not be moved)"}); a new identifier is made. Saved progress keeps the key it was written with.");
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Warning($"Device identifier file {file} could not be read ({e.Message}); a new identifier is made.");
+                Log.Warning($"Device identifier file {file} could not be read ({e.Message}); a new identifier is made. Saved progress keeps the key it was written with.");
             }
         }
+        else if (kind != FileKind.Missing)
+        {
+            // A folder or a pipe in its place would make a fresh identifier on every launch: it is moved aside instead.
+            var aside = AtomicFile.KeepAside(file, DateTime.Now);
+            Log.Warning($"{FileKinds.Describe(kind)} stands where the device identifier file {file} should be (moved to {aside ?? "(could not be moved)"}); a new identifier is made.");
+        }
+        else Log.Info($"No device identifier in {file}; a new one is made.");
         string made = Guid.NewGuid().ToString("N");
         try
         {

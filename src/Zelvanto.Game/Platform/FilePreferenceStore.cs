@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Zelvanto.Engine.Core;
 
@@ -7,7 +8,9 @@ namespace Zelvanto.Platform;
 /// The preference store on disk: one JSON file of text and integer entries in the user-data folder.
 /// Changes are kept in memory and written by <see cref="Flush"/>, only when something changed, by an atomic
 /// replace (<see cref="AtomicFile"/>), so a kill at any moment leaves the last flushed state or the one before.
-/// A damaged file is moved aside with a warning and the store starts empty; the next flush writes a good file.
+/// A file that cannot be used at all (not JSON, empty, a pipe or a folder in its place) is moved aside with a warning
+/// and the store starts empty; a file with some bad entries keeps its good ones, each bad one is named in a warning,
+/// and the file as found is copied aside before a clean one replaces it.
 /// </summary>
 public sealed class FilePreferenceStore : IPreferenceStore
 {
@@ -35,67 +38,141 @@ public sealed class FilePreferenceStore : IPreferenceStore
         Load();
     }
 
+    /// <summary>Files larger than this are not preferences; they are kept aside unread.</summary>
+    private const long MaxFileBytes = 16 * 1024 * 1024;
+    /// <summary>Bad entries named one by one in the log; beyond this they are counted.</summary>
+    private const int NamedProblems = 20;
+
     private void Load()
     {
-        if (!File.Exists(path)) return;
-        string? problem;
+        var kind = FileKinds.Of(path);
+        if (kind == FileKind.Missing) return;
+        if (kind != FileKind.Regular)
+        {
+            // A pipe would block the start for ever and a device may never end: neither is opened.
+            StartAfresh($"{FileKinds.Describe(kind)} stands where the file should be");
+            return;
+        }
+        byte[] content;
         try
         {
-            problem = Parse(File.ReadAllBytes(path));
+            if (new FileInfo(path).Length > MaxFileBytes) { StartAfresh("the file is far too large"); return; }
+            content = File.ReadAllBytes(path);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Unreadable now (locked, device error): start empty but leave the file where it is.
+            // Unreadable now (locked, no permission, device error): start empty but leave the file where it is.
             Log.Warning($"Preferences file {path} could not be read ({e.Message}); starting with defaults.");
             return;
         }
-        if (problem == null) return;
-        _texts.Clear();
-        _ints.Clear();
+
+        var problems = new List<string>();
+        bool readable = Parse(content, problems);
+        if (!readable)
+        {
+            _texts.Clear();
+            _ints.Clear();
+            StartAfresh(problems.Count > 0 ? problems[0] : "the file is damaged");
+            return;
+        }
+        if (problems.Count == 0) return;
+
+        // Some entries could not be used: the good ones are kept, the file as found is copied aside, and a clean file
+        // is written at once so the next launch does not meet the same damage.
+        keptAsidePath = AtomicFile.KeepCopy(path, _clock.Now);
+        string aside = keptAsidePath ?? "(the copy could not be made)";
+        for (int i = 0; i < problems.Count && i < NamedProblems; i++)
+            Log.Warning($"Preferences file {path}: {problems[i]}; the other entries are kept. The file as found is kept as {aside}.");
+        if (problems.Count > NamedProblems) Log.Warning($"Preferences file {path}: {problems.Count - NamedProblems} more entries could not be used.");
+        _dirty = true;
+        Flush();
+    }
+
+    /// <summary>Nothing in the file can be used: it is moved aside and the store starts empty.</summary>
+    private void StartAfresh(string problem)
+    {
         keptAsidePath = AtomicFile.KeepAside(path, _clock.Now);
         Log.Warning($"Preferences file {path} is damaged ({problem}); starting with defaults. The damaged copy is kept as {keptAsidePath ?? "(could not be moved)"}.");
     }
 
-    /// <summary>Reads the file's entries; returns what is wrong with it, or null when it is good.</summary>
-    private string? Parse(byte[] content)
+    /// <summary>
+    /// Reads the file's entries one by one. An entry of the wrong type is dropped alone, a file of another format
+    /// version is read for the entries this version understands, and a file cut short keeps the entries before the
+    /// cut; each is listed in <paramref name="problems"/>. Returns false when nothing in the file can be used.
+    /// </summary>
+    private bool Parse(byte[] content, List<string> problems)
     {
-        if (content.Length == 0) return "the file is empty";
+        if (content.Length == 0) { problems.Add("the file is empty"); return false; }
+        var reader = new Utf8JsonReader(content, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         try
         {
-            using var doc = JsonDocument.Parse(content);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return "not a JSON object";
-            if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number || version.GetInt32() != FormatVersion)
-                return "unknown format version";
-            if (root.TryGetProperty("texts", out var texts))
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) { problems.Add("not a JSON object"); return false; }
+            bool versionSeen = false;
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                if (texts.ValueKind != JsonValueKind.Object) return "\"texts\" is not an object";
-                foreach (var p in texts.EnumerateObject())
+                string section = reader.GetString()!;
+                reader.Read();
+                switch (section)
                 {
-                    if (p.Value.ValueKind != JsonValueKind.String) return $"text entry '{p.Name}' is not a string";
-                    _texts[p.Name] = p.Value.GetString()!;
+                    case "version":
+                        versionSeen = true;
+                        if (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out int version) || version != FormatVersion)
+                        {
+                            string shown = reader.TokenType == JsonTokenType.Number ? Encoding.UTF8.GetString(reader.ValueSpan) : reader.TokenType.ToString();
+                            problems.Add($"the format version is {shown}, not {FormatVersion}; the entries this version understands are read");
+                        }
+                        reader.Skip();
+                        break;
+                    case "texts" or "ints":
+                        if (reader.TokenType != JsonTokenType.StartObject)
+                        {
+                            problems.Add($"\"{section}\" is not an object; it is dropped");
+                            reader.Skip();
+                            break;
+                        }
+                        ReadSection(ref reader, section == "ints", problems);
+                        break;
+                    default:
+                        reader.Skip();
+                        break;
                 }
             }
-            if (root.TryGetProperty("ints", out var ints))
-            {
-                if (ints.ValueKind != JsonValueKind.Object) return "\"ints\" is not an object";
-                foreach (var p in ints.EnumerateObject())
-                {
-                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int v)) return $"integer entry '{p.Name}' is not a 32-bit integer";
-                    _texts.Remove(p.Name);
-                    _ints[p.Name] = v;
-                }
-            }
-            return null;
+            if (!versionSeen) problems.Add("the format version is missing; the entries are read as this version's");
+            return true;
         }
         catch (JsonException e)
         {
-            return "not valid JSON: " + e.Message;
+            int entries = _texts.Count + _ints.Count;
+            if (entries == 0) { problems.Insert(0, "not valid JSON: " + e.Message); return false; }
+            problems.Add($"the file is damaged after {entries} good entries (not valid JSON: {e.Message}); those entries are kept");
+            return true;
         }
-        catch (FormatException e)
+    }
+
+    private void ReadSection(ref Utf8JsonReader reader, bool integers, List<string> problems)
+    {
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            return e.Message;
+            string key = reader.GetString()!;
+            reader.Read();
+            if (integers)
+            {
+                if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int v))
+                {
+                    _texts.Remove(key);
+                    _ints[key] = v;
+                }
+                else problems.Add($"integer entry '{key}' is not a 32-bit integer; it is dropped");
+            }
+            else if (reader.TokenType == JsonTokenType.String)
+            {
+                // An integer entry of the same key wins, wherever it stands in the file.
+                if (!_ints.ContainsKey(key)) _texts[key] = reader.GetString()!;
+            }
+            else problems.Add($"text entry '{key}' is not a string; it is dropped");
+            reader.Skip();
         }
+        if (reader.TokenType != JsonTokenType.EndObject) throw new JsonException("a section ends early");
     }
 
     public bool HasKey(string key)
@@ -158,7 +235,11 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
     }
 
-    /// <summary>Writes the entries when they changed since the last write. A failed write is logged and retried at the next flush.</summary>
+    /// <summary>
+    /// Writes the entries when they changed since the last write. A failed write keeps the changes in memory and is
+    /// retried at the next flush; the first failure of a run is logged and reported to <see cref="SaveHealth"/>, the
+    /// rest only counted, and the write that succeeds again is logged too.
+    /// </summary>
     public void Flush()
     {
         lock (_gate)
@@ -169,10 +250,12 @@ public sealed class FilePreferenceStore : IPreferenceStore
                 AtomicFile.WriteAllBytes(path, Serialise());
                 _dirty = false;
                 writeCount++;
+                if (SaveHealth.ReportWritten()) Log.Info($"Preferences are written to {path} again.");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"Preferences could not be written to {path}: {e.Message}");
+                if (SaveHealth.ReportFailure(e.Message))
+                    Log.Error($"Preferences could not be written to {path}: {e.Message} (kept in memory and retried; further failures are not logged)");
             }
         }
     }

@@ -109,7 +109,7 @@ public sealed partial class HeroController
                 if (Modules.textCoinPlay != null) Modules.textCoinPlay.SetNumber(Modules.coinPlayer);
                 return;
             case TypeItems.key:
-                Modules.totalKey += 1;
+                Modules.totalKey = Modules.AddToTotal(Modules.totalKey, 1);
                 return;
             case TypeItems.sneaker:
                 if (!Modules.usePower)

@@ -16,7 +16,7 @@ namespace Zelvanto.Runner;
 /// </summary>
 public static class RunSceneBuilder
 {
-    /// <summary>The default runner's motion tunables: lane change in about 0.2 s, a 5-unit jump in about 1 s.</summary>
+    /// <summary>The default runner's motion tunables: lane change in about 0.2 s, a 5-unit jump in about 1 s, a balloon climb of 4 s.</summary>
     public static void ConfigureRunner(HeroController hero)
     {
         hero.numSpeedAni = 3;
@@ -29,6 +29,8 @@ public static class RunSceneBuilder
         hero.speedJumpJumper = 8;
         hero.speedJumpCable = 6;
         hero.speedJumpBonus = 6;
+        // The balloon climbs its 100 units in four seconds.
+        hero.speedBalloonFly = 12.5f;
     }
 
     /// <summary>
@@ -120,6 +122,16 @@ public static class RunSceneBuilder
         var templates = new GameObject("Templates", go.transform);
         templates.SetActive(false);
         hero.mySkis = BoardModel.Build(templates.transform);
+        // While boards are in stock and none is ridden, one is carried on the back.
+        var back = Modules.GetChildGameObject(model, HeroBones.Back);
+        var boardPoint = Modules.GetChildGameObject(model, HeroBones.BoardPoint);
+        if (back != null && boardPoint != null)
+        {
+            var carry = go.AddComponent<CheckUseSkis>();
+            carry.boneControllSkis = boardPoint;
+            carry.meshShowSkis = BoardModel.BuildResting(back.transform);
+            carry.meshShowSkis.SetActive(false);
+        }
 
         var shadow = go.AddComponent<ShadowFixed>();
         shadow.pointRaycast = ray;

@@ -43,7 +43,7 @@ public sealed partial class GameAutoplay
             // The boxes: tap, wait for the prize, tap on.
             if (_pressWait <= 0)
             {
-                Press(Pages.Get(PageOpenMysteryBox.PageName)?.root?.transform.Find("TapArea")?.gameObject);
+                Touch(Pages.Get(PageOpenMysteryBox.PageName)?.root?.transform.Find("TapArea")?.gameObject);
                 _pressWait = pressSeconds * 2.5f;
             }
             return true;
@@ -53,7 +53,7 @@ public sealed partial class GameAutoplay
         {
             if (_pressWait > 0) return true;
             var target = _steps.Dequeue()();
-            if (target != null) Press(target);
+            if (target != null) Touch(target);
             _pressWait = pressSeconds;
             return true;
         }
@@ -219,8 +219,8 @@ public sealed partial class GameAutoplay
         }
     }
 
-    /// <summary>A finger's press and release on a control, when nothing covers it.</summary>
-    private void Press(GameObject? control)
+    /// <summary>A finger's touch (press and release) on a control, when nothing covers it.</summary>
+    private void Touch(GameObject? control)
     {
         if (control == null || !control.activeInHierarchy) return;
         var rt = control.GetComponent<RectTransform>();

@@ -13,8 +13,9 @@ namespace Zelvanto.Scenes;
 
 /// <summary>
 /// Plays the real game on its own, from the menu on and for ever: taps the play area, lets the autoplay player run
-/// the hero through the gesture recogniser, rides a hoverboard while there are boards in stock, pays keys for the
-/// revive while they last, and after each game over starts the next run from the menu.
+/// the hero through the gesture recogniser, rides a hoverboard while there are boards in stock, answers the revive
+/// offer through the dialog (keys while they last, else a video), and after each game over starts the next run from
+/// the menu. The run's own moves (boosts from stock, a tiring player) are in GameAutoplay.Run.cs.
 /// </summary>
 public sealed partial class GameAutoplay : Behaviour
 {
@@ -28,8 +29,9 @@ public sealed partial class GameAutoplay : Behaviour
     /// <summary>Seconds of play between two hoverboard rides.</summary>
     public float boardEverySeconds = 20f;
     /// <summary>
-    /// Seconds of play after which the player lets go and the hero runs into whatever comes, so that a demo shows the
-    /// whole loop (crash, revive offer, game over, menu) and not one endless run; 0 plays each run as long as it can.
+    /// Seconds of play after which the player tires (see <see cref="tiredMissRate"/>) and soon stumbles or crashes,
+    /// so that a demo shows the whole loop (crash, revive offer, game over, menu) and not one endless run; 0 plays
+    /// each run as long as it can.
     /// </summary>
     public float runSeconds = 35f;
     /// <summary>Seconds a prompt of the first-run guide is up before its move is made.</summary>
@@ -48,12 +50,15 @@ public sealed partial class GameAutoplay : Behaviour
     {
         _player = gameObject.GetComponent<AutoPlayer>() ?? gameObject.AddComponent<AutoPlayer>();
         _player.gestures = gestures;
-        // In the full game this driver decides board rides and revives (it also answers offers after the player
-        // has let go), so the player's own stock decisions stay off and nothing is done twice.
+        // In the full game this driver decides board rides, so the player's own board decisions stay off and
+        // nothing is done twice; the player answers the revive offer through the dialog's buttons.
         _player.rideBoards = false;
-        _player.takeRevives = false;
+        _player.takeRevives = true;
+        _player.maxRevivesPerRun = 3;
+        _player.maxVideosPerRun = 1;
         var track = Camera.main?.gameObject.GetComponent<TerrainController>();
         if (track != null) _player.trackBaseSpeed = track.numEditSpeed;
+        if (GameBootstrap.options.autoplayRunSeconds is { } letGo) runSeconds = letGo;
     }
 
     protected override void Update()
@@ -70,11 +75,14 @@ public sealed partial class GameAutoplay : Behaviour
             if (_lastStatus == StatusGame.over && status == StatusGame.menu) gamesOver++;
             if (_lastStatus == StatusGame.over && status == StatusGame.play) revives++;
             if (status == StatusGame.play && _lastStatus == StatusGame.start) _sinceBoard = boardEverySeconds;
-            if (status == StatusGame.play && _lastStatus != StatusGame.pause) _playTime = 0;
+            // A run's play time runs on through its revives, balloon rides and bonus roads.
+            if (status == StatusGame.play && _lastStatus == StatusGame.start) _playTime = 0;
             _lastStatus = status;
             _menuTime = _pageTime = _offerTime = 0;
         }
         float dt = Time.deltaTime;
+        if (WatchAdverts(page, status, Time.unscaledDeltaTime)) return;
+        if (RaceStep(page, status, dt)) return;
         if (InPages(page, status, dt)) return;
         switch (status)
         {
@@ -116,8 +124,7 @@ public sealed partial class GameAutoplay : Behaviour
             return;
         }
         _playTime += dt;
-        _player.enabled = runSeconds <= 0 || _playTime < runSeconds;
-        if (!_player.enabled) return;
+        PlayTheRun(hero, dt);
         _sinceBoard += dt;
         if (Modules.useSkis || Modules.totalSkis <= 0 || _sinceBoard < boardEverySeconds) return;
         if (!hero.doneJumpHero || !hero.doneMoveLeftRight) return;
@@ -174,14 +181,12 @@ public sealed partial class GameAutoplay : Behaviour
         g.InputButtonUp();
     }
 
+    /// <summary>The offer is answered by the player through the dialog's buttons; this only times how long it was up.</summary>
     private void InOffer(float dt)
     {
         var box = Modules.mesSaveMeBox;
         var offer = box != null && !box.isDestroyed ? box.GetComponent<MessageSaveMe>() : null;
         if (offer == null || !offer.mesShow || !box!.activeInHierarchy) return;
         _offerTime += dt;
-        if (_offerTime < reviveSeconds || Modules.totalKey < Modules.PriceSaveMe()) return;
-        _offerTime = float.NegativeInfinity;
-        offer.ButtonSaveMeClick();
     }
 }

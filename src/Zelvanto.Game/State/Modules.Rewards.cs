@@ -19,11 +19,11 @@ public static partial class Modules
         {
             case 0:
                 amount = Mathf.RoundToInt(Math.Max(amount, 100) / 100.0) * 100;
-                totalCoin += amount;
+                totalCoin = AddToTotal(totalCoin, amount);
                 SaveCoin();
                 break;
             case 1:
-                totalKey += amount;
+                totalKey = AddToTotal(totalKey, amount);
                 SaveKey();
                 break;
             case 2:

@@ -125,13 +125,28 @@ public static partial class Modules
         return (int)Math.Ceiling(quotient - 1e-9);
     }
 
-    /// <summary>Decimal digits to an integer: no sign, no checks. An empty text gives 0.</summary>
+    /// <summary>
+    /// Decimal digits to an integer, with an optional leading "-" (the formatters write negative values that way).
+    /// Reading stops at the first character that is not a digit; a value beyond the integer range gives the nearest
+    /// end of the range instead of wrapping round. An empty text gives 0.
+    /// </summary>
     public static int IntParseFast(string value)
     {
-        int result = 0;
-        if (value == null) return 0;
-        for (int i = 0; i < value.Length; i++) result = unchecked(result * 10 + (value[i] - '0'));
-        return result;
+        if (string.IsNullOrEmpty(value)) return 0;
+        int i = 0;
+        bool negative = value[0] == '-';
+        if (negative) i = 1;
+        long result = 0;
+        const long Limit = (long)int.MaxValue + 1;
+        for (; i < value.Length; i++)
+        {
+            int digit = value[i] - '0';
+            if ((uint)digit > 9) break;
+            result = result * 10 + digit;
+            if (result > Limit) result = Limit;
+        }
+        if (negative) result = -result;
+        return (int)Math.Clamp(result, int.MinValue, int.MaxValue);
     }
 
     /// <summary>Records where the track stands, for the next start, and stores it.</summary>

@@ -14,32 +14,34 @@ public static partial class Modules
         var prefs = Services.preferences;
         var device = Services.device;
 
-        // 1. The check copies are keyed by this device.
+        // 1. The check copies are keyed by this device, or by the key the store records they were made with.
         SaveLoadData.SetKeyFromDevice(device.deviceUniqueIdentifier);
+        SaveLoadData.UseRecordedKey();
 
         // 2. Totals, codes in use, upgrades, unlocks.
         string best = Load("SaveScore");
-        if (best.Length > 0) totalScore = IntParseFast(best);
-        totalCoin = IntParseFast(Load("SaveCoin", "0"));
-        totalKey = IntParseFast(Load("SaveKey", "0"));
-        totalSkis = IntParseFast(Load("SaveSkis", "5"));
-        totalHeadStart = IntParseFast(Load("SaveHeadStart", "3"));
-        totalScoreBooster = IntParseFast(Load("SaveScoreBooster", "0"));
+        // Every number is held within its range as it is read, so a damaged or older value cannot go negative.
+        if (best.Length > 0) totalScore = Math.Max(0, IntParseFast(best));
+        totalCoin = WithinRange(IntParseFast(Load("SaveCoin", "0")), int.MaxValue);
+        totalKey = WithinRange(IntParseFast(Load("SaveKey", "0")), int.MaxValue);
+        totalSkis = WithinRange(IntParseFast(Load("SaveSkis", "5")), maxHoverboard);
+        totalHeadStart = WithinRange(IntParseFast(Load("SaveHeadStart", "3")), maxHeadstart);
+        totalScoreBooster = WithinRange(IntParseFast(Load("SaveScoreBooster", "0")), maxScorebooster);
         codeHeroUse = Load("SaveBodyHero", "001");
         codeSkisUse = Load("SaveSkisHero", "001");
-        levelUpgradeRocket = IntParseFast(Load("SaveLevelRocket", "0"));
-        levelUpgradePower = IntParseFast(Load("SaveLevelPower", "0"));
-        levelUpgradeMagnet = IntParseFast(Load("SaveLevelMagnet", "0"));
-        levelUpgradeXPoint = IntParseFast(Load("SaveLevelXPoint", "0"));
-        levelUpgradeCable = IntParseFast(Load("SaveLevelCable", "0"));
-        levelUpgradeSkis = IntParseFast(Load("SaveLevelSkis", "0"));
+        levelUpgradeRocket = WithinRange(IntParseFast(Load("SaveLevelRocket", "0")), maxLevelItem);
+        levelUpgradePower = WithinRange(IntParseFast(Load("SaveLevelPower", "0")), maxLevelItem);
+        levelUpgradeMagnet = WithinRange(IntParseFast(Load("SaveLevelMagnet", "0")), maxLevelItem);
+        levelUpgradeXPoint = WithinRange(IntParseFast(Load("SaveLevelXPoint", "0")), maxLevelItem);
+        levelUpgradeCable = WithinRange(IntParseFast(Load("SaveLevelCable", "0")), maxLevelItem);
+        levelUpgradeSkis = WithinRange(IntParseFast(Load("SaveLevelSkis", "0")), maxLevelItem);
         listHeroUnlock = ReadCodeList(Load("SaveHeroUnlock", "001"));
         listSkisUnlock = ReadCodeList(Load("SaveSkisUnlock", "001"));
         bonusFacebook = Load("SaveBonusFacebook", "No");
         SanitizeProgress();
 
         // 3. Language: from the device while detection is on and the device language is offered, else the stored choice.
-        autoCheckLang = IntParseFast(Load("SaveCheckLanguage", "1"));
+        autoCheckLang = SettingWithin(IntParseFast(Load("SaveCheckLanguage", "1")), 0, 1, 1);
         bool detected = false;
         if (autoCheckLang == 1)
         {
@@ -68,14 +70,14 @@ public static partial class Modules
         }
 
         // 5. Settings.
-        volumeBackground = IntParseFast(Load("SaveSetVolumeBG", "1"));
-        volumeAction = IntParseFast(Load("SaveSetVolumeAT", "1"));
-        reducedEffect = IntParseFast(Load("SaveReducedEffect", "0"));
-        valueSensitivity = IntParseFast(Load("SaveSensitivity", "60"));
-        countryEnemy = IntParseFast(Load("SaveCountryEnemy", "1"));
-        curvedWorld = IntParseFast(Load("SaveCurvedWorld", "1"));
-        clickRate = IntParseFast(Load("SaveRateGame", "0"));
-        coinMaxInvite = IntParseFast(Load("SaveCheckInviteFB", "5000"));
+        volumeBackground = SettingWithin(IntParseFast(Load("SaveSetVolumeBG", "1")), 0, 1, 1);
+        volumeAction = SettingWithin(IntParseFast(Load("SaveSetVolumeAT", "1")), 0, 1, 1);
+        reducedEffect = SettingWithin(IntParseFast(Load("SaveReducedEffect", "0")), 0, 2, 0);
+        valueSensitivity = Math.Clamp(IntParseFast(Load("SaveSensitivity", "60")), 0, 100);
+        countryEnemy = SettingWithin(IntParseFast(Load("SaveCountryEnemy", "1")), 0, 1, 1);
+        curvedWorld = SettingWithin(IntParseFast(Load("SaveCurvedWorld", "1")), 0, 1, 1);
+        clickRate = SettingWithin(IntParseFast(Load("SaveRateGame", "0")), 0, 1, 0);
+        coinMaxInvite = WithinRange(IntParseFast(Load("SaveCheckInviteFB", "5000")), int.MaxValue);
         if (detected)
         {
             SaveCheckLanguage();
@@ -137,9 +139,9 @@ public static partial class Modules
 
         // 12. First-play bonus, win reward and wins.
         string[] triple = Load("SaveBonusWinFirst", "0;0;0").Split(';');
-        bonusFirst = triple.Length > 0 ? IntParseFast(triple[0]) : 0;
-        bonusWin = triple.Length > 1 ? IntParseFast(triple[1]) : 0;
-        totalWin = triple.Length > 2 ? IntParseFast(triple[2]) : 0;
+        bonusFirst = triple.Length > 0 ? WithinRange(IntParseFast(triple[0]), int.MaxValue) : 0;
+        bonusWin = triple.Length > 1 ? WithinRange(IntParseFast(triple[1]), int.MaxValue) : 0;
+        totalWin = triple.Length > 2 ? WithinRange(IntParseFast(triple[2]), int.MaxValue) : 0;
     }
 
     // ---- formats ----
@@ -177,7 +179,7 @@ public static partial class Modules
 
     // ---- store operations: each writes its member's current value under its key ----
 
-    public static void SaveScore() => Save("SaveScore", FormatInt(Mathf.RoundToInt(totalScore)));
+    public static void SaveScore() => Save("SaveScore", FormatInt((int)Math.Clamp(Math.Round((double)totalScore, MidpointRounding.ToEven), 0, int.MaxValue)));
     public static void SaveCoin() => Save("SaveCoin", FormatStock(totalCoin));
     public static void SaveKey() => Save("SaveKey", FormatStock(totalKey));
     public static void SaveSkis() => Save("SaveSkis", FormatStock(totalSkis));

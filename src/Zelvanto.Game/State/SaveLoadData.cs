@@ -65,6 +65,39 @@ public static class SaveLoadData
         khoaBiMat = deviceIdentifier.Length > KeyLength ? deviceIdentifier[..KeyLength] : deviceIdentifier;
     }
 
+    /// <summary>The plain entry that records the key the store's check copies are made with.</summary>
+    public const string KeyRecordName = "SaveCheckKey";
+
+    /// <summary>
+    /// Called after <see cref="SetKeyFromDevice"/>: a store that records the key its check copies were made with keeps
+    /// using that key, so a device identifier that was lost, emptied or remade does not turn every saved value into a
+    /// failed check (and all progress into defaults). A store without a record (a first launch, or progress saved
+    /// before the record existed) has the device's key recorded.
+    /// </summary>
+    public static void UseRecordedKey()
+    {
+        string recorded = Store.GetString(KeyRecordName, "");
+        if (IsUsableKey(recorded))
+        {
+            if (recorded == khoaBiMat) return;
+            // The file device warns when it had to make a new identifier; from then on this is the normal case.
+            Log.Info("The device identifier is not the one the saved progress was written with; the progress keeps its own key.");
+            khoaBiMat = recorded;
+            return;
+        }
+        if (recorded.Length > 0) Log.Warning($"The recorded save key is damaged; the device's key is recorded in its place.");
+        Store.SetString(KeyRecordName, khoaBiMat);
+        Store.Flush();
+    }
+
+    private static bool IsUsableKey(string key)
+    {
+        if (key.Length == 0 || key.Length > 64) return false;
+        foreach (char c in key)
+            if (PositionOf(c) < 0) return false;
+        return true;
+    }
+
     public static void SaveData(string varName, string data, bool MaHoa)
     {
         data ??= "";

@@ -83,6 +83,12 @@ public static class TrackBuilder
         var sides = new GameObject("TwoSide", piece.transform);
         sides.AddComponent<MeshRenderer>().Set(TrackMeshes.PieceSides(data));
         info.objectTwoSide = sides;
+        // A city piece that is not a tunnel has a traffic light at one of its crossings.
+        if (data.floor == "rails" && !data.tunnel)
+        {
+            int side = (TrackMeshes.Hash(data.code) & 1) == 0 ? -1 : 1;
+            TrafficLight(sides.transform, new Vector3(side * 10.6f, 0, near + data.length * 0.35f), side > 0);
+        }
 
         var displays = new GameObject("Displays", piece.transform);
         var insteads = new GameObject("Insteads", piece.transform);
@@ -144,6 +150,21 @@ public static class TrackBuilder
             case "block":
                 return Barrier(parent, "Block", new Vector3(x, 0, near + o.z + o.length * 0.5f), o.length, o.percent, TrackMeshes.Block(o.length),
                     new Vector3(0, S.BlockHeight * 0.5f, 0), new Vector3(S.ObstacleWidth, S.BlockHeight, o.length), TypeFalling.front);
+            case "cones":
+            {
+                var cones = Barrier(parent, "Cones", new Vector3(x, 0, near + o.z + S.LowDepth * 0.5f), S.LowDepth, o.percent, TrackMeshes.Cones(),
+                    new Vector3(0, S.ConesHeight * 0.5f, 0), new Vector3(S.ObstacleWidth, S.ConesHeight, S.LowDepth), TypeFalling.front);
+                cones.GetComponent<BarrierInformation>()!.typeBarrier = TypeBarrier.slowSpeed;
+                return cones;
+            }
+            case "fence":
+            {
+                var fence = Barrier(parent, "Fence", new Vector3(x, 0, near + o.z + S.LowDepth * 0.5f), S.LowDepth, o.percent, TrackMeshes.Fence(),
+                    new Vector3(0, S.FenceHeight * 0.5f, 0), new Vector3(S.ObstacleWidth, S.FenceHeight, S.LowDepth), TypeFalling.front);
+                fence.GetComponent<BarrierInformation>()!.typeBarrier = TypeBarrier.alwaysFall;
+                WarningLamp(fence.transform, new Vector3(0, S.FenceHeight + 0.35f, -S.LowDepth * 0.5f + 0.2f));
+                return fence;
+            }
             case "train":
                 return Train(parent, o, new Vector3(x, 0, near + o.z + o.length * 0.5f), variant++);
             default:
@@ -185,6 +206,7 @@ public static class TrackBuilder
         lights.SetActive(false);
         c.listLights = lights;
         var info = go.GetComponent<BarrierInformation>()!;
+        info.supportSkis = o.wallRide;
         if (o.ramp)
         {
             // A climbable train is part of the ground the hero stands on; a revive leaves it in place.
@@ -201,6 +223,37 @@ public static class TrackBuilder
             ri.parentBarrier = go;
         }
         return go;
+    }
+
+    /// <summary>The fence's lamp: it blinks red and dark, each state lasting a moment.</summary>
+    private static void WarningLamp(Transform parent, Vector3 position)
+    {
+        var lamp = new GameObject("Lamp", parent);
+        lamp.transform.localPosition = position;
+        var r = lamp.AddComponent<MeshRenderer>();
+        r.Set(TrackMeshes.LampHead());
+        r.material = TrackMeshes.LampRed;
+        var change = lamp.AddComponent<ChangeLightFence>();
+        change.lightRed = TrackMeshes.LampRed;
+        change.lightGreen = TrackMeshes.LampOff;
+        change.timeChange = new Vector2(0.4f, 0.9f);
+    }
+
+    /// <summary>A traffic light on a pole beside the track: red, green, yellow, red.</summary>
+    private static void TrafficLight(Transform parent, Vector3 position, bool facingLeft)
+    {
+        var pole = new GameObject("TrafficLight", parent);
+        pole.transform.localPosition = position;
+        pole.AddComponent<MeshRenderer>().Set(TrackMeshes.TrafficPole(facingLeft));
+        var lamp = new GameObject("Lamp", pole.transform);
+        lamp.transform.localPosition = new Vector3(facingLeft ? -2.2f : 2.2f, 6.1f, -0.3f);
+        var r = lamp.AddComponent<MeshRenderer>();
+        r.Set(TrackMeshes.LampHead());
+        r.material = TrackMeshes.LampRed;
+        var change = lamp.AddComponent<ChangeLightFence>();
+        change.lightRed = TrackMeshes.LampRed;
+        change.lightGreen = TrackMeshes.LampGreen;
+        change.lightYellow = TrackMeshes.LampYellow;
     }
 
     /// <summary>A pickup: a trigger with the pickup's data, and its model as the first child.</summary>
@@ -250,7 +303,11 @@ public static class TrackBuilder
         col.center = new Vector3(0, -0.5f, 0);
         col.size = new Vector3(4.6f, 1, S.TileLength - 0.2f);
         go.AddComponent<MeshRenderer>().Set(TrackMeshes.Tile());
-        go.AddComponent<BonusRoadDown>();
+        // A tile gives a little under the hero's feet and springs back: a dip shallow enough that the hero steps
+        // onto the next tile, which it could not from a tile sunk by its own height. It drops away once passed.
+        var tile = go.AddComponent<BonusRoadDown>();
+        tile.speedDownStart = BonusTileDip / tile.timeDownStart;
+        tile.speedDownEnd = BonusTileDip / tile.timeDownEnd;
     }
 
     private static GameObject Box(GameObject parent, string name, int layer, Vector3 center, Vector3 size)
@@ -267,6 +324,9 @@ public static class TrackBuilder
         r.mesh = mesh;
         r.material = TrackMeshes.Lit;
     }
+
+    /// <summary>How far a bonus-road tile gives under the hero.</summary>
+    public const float BonusTileDip = 0.3f;
 
     // ---- pickup pool ----
 

@@ -51,7 +51,8 @@ public sealed class TrackPieceData
 /// <see cref="count"/> coins, <see cref="spacing"/> apart, at height <see cref="y"/>), "low" (a barrier to jump),
 /// "bar" (a bar to roll under), "block" (a barrier to go round, <see cref="length"/> deep), "train" (standing or,
 /// with a negative <see cref="speed"/>, driving toward the hero; with <see cref="ramp"/> a slope up onto its roof),
-/// "item" (a pickup of kind <see cref="item"/>).
+/// "item" (a pickup of kind <see cref="item"/>), "cones" (a row of soft cones: running into them is a stumble, not a
+/// crash), "fence" (a tall fence with a warning lamp: any touch is a crash, even from above).
 /// </summary>
 public sealed class TrackObjectData
 {
@@ -66,6 +67,8 @@ public sealed class TrackObjectData
     public int count { get; set; } = 1;
     public float spacing { get; set; } = 4;
     public float y { get; set; } = 1;
+    /// <summary>On a hoverboard a swipe into this obstacle's side rides up it (trains).</summary>
+    public bool wallRide { get; set; }
     /// <summary>Shown instead when this object does not appear.</summary>
     public TrackObjectData? other { get; set; }
 }

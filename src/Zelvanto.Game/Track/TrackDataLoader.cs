@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Zelvanto.Platform;
 using Zelvanto.State;
 
 namespace Zelvanto.Track;
@@ -14,26 +15,45 @@ public static class TrackDataLoader
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        // A key given twice would let the later one win unseen (a piece's objects replaced, say): refused.
+        AllowDuplicateProperties = false,
     };
 
-    private static readonly HashSet<string> Kinds = new(StringComparer.Ordinal) { "coins", "low", "bar", "block", "train", "item" };
+    /// <summary>The sections every track file must give; a missing one would silently fall back to built-in values.</summary>
+    private static readonly string[] RequiredSections = ["tuning", "scenes", "pieces"];
+
+    private static readonly HashSet<string> Kinds = new(StringComparer.Ordinal) { "coins", "low", "bar", "block", "train", "item", "cones", "fence" };
 
     public static TrackData LoadFile(string path)
     {
         if (!File.Exists(path)) throw new TrackDataException(new[] { $"{path}: the track data file is missing" });
-        return Parse(File.ReadAllText(path), Path.GetFileName(path));
+        string text;
+        try { text = DataText.ReadUtf8(path); }
+        catch (InvalidDataException e) { throw new TrackDataException(new[] { e.Message }); }
+        return Parse(text, Path.GetFileName(path));
     }
 
     public static TrackData Parse(string json, string source = "track data")
     {
         TrackData? data;
-        try { data = JsonSerializer.Deserialize<TrackData>(json, Options); }
-        catch (JsonException e) { throw new TrackDataException(new[] { $"{source}: {e.Message}" }); }
+        try
+        {
+            using (var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, AllowDuplicateProperties = false }))
+            {
+                if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new TrackDataException(new[] { $"{source}: the file must hold one JSON object" });
+                var missing = RequiredSections.Where(n => !doc.RootElement.TryGetProperty(n, out _)).Select(n => $"{source}: section '{n}' is missing").ToArray();
+                if (missing.Length > 0) throw new TrackDataException(missing);
+            }
+            data = JsonSerializer.Deserialize<TrackData>(json, Options);
+        }
+        catch (JsonException e) { throw new TrackDataException(new[] { $"{source}: {OneLine(e.Message)}" }); }
         if (data == null) throw new TrackDataException(new[] { $"{source}: empty" });
         var problems = Validate(data);
-        if (problems.Count > 0) throw new TrackDataException(problems);
+        if (problems.Count > 0) throw new TrackDataException(problems.Select(p => $"{source}: {p}").ToList());
         return data;
     }
+
+    private static string OneLine(string message) => message.ReplaceLineEndings(" ");
 
     public static List<string> Validate(TrackData data)
     {
@@ -82,10 +102,30 @@ public static class TrackDataLoader
             if (scene.codes.Count > 0 && data.Piece(scene.codes[0]) is { supportMenu: false } && !scene.bonus)
                 p.Add($"{name}: field 'codes' must begin with a piece that may start a track (supportMenu)");
         }
+        // A bonus road returns to its scene at the position of its own length: a pad at or past it would be laid
+        // again straight after the road, and the road would lead back to its pad for as long as the draws allow.
+        int returnAt = int.MaxValue;
+        foreach (var scene in data.scenes) if (scene.bonus) returnAt = Math.Min(returnAt, scene.codes.Count);
+        for (int s = 0; s < data.scenes.Count; s++)
+        {
+            var scene = data.scenes[s];
+            if (scene.bonus) continue;
+            for (int i = returnAt; i < scene.codes.Count; i++)
+                if (data.Piece(scene.codes[i]) is { } piece && HoldsBonusPad(piece))
+                    p.Add($"scene {s} ('{scene.name}'): field 'codes' lays the bonus pad of piece '{piece.code}' at position {i}; a bonus road returns at position {returnAt}, so pads must come before it");
+        }
         // A balloon or the end of a bonus road draws a normal scene other than the current one.
         if (normal < 2) p.Add("scenes: at least two normal scenes are needed");
         if (bonus < 1) p.Add("scenes: at least one bonus scene is needed");
         return p;
+    }
+
+    private static bool HoldsBonusPad(TrackPieceData piece)
+    {
+        foreach (var o in piece.objects)
+            if (IsPad(o) || (o.other != null && IsPad(o.other))) return true;
+        return false;
+        static bool IsPad(TrackObjectData o) => o.kind == "item" && o.item == nameof(TypeItems.roadBonus);
     }
 
     private static void ValidateObject(TrackObjectData o, TrackPieceData piece, string name, List<string> p, bool nested)
@@ -116,6 +156,8 @@ public static class TrackDataLoader
                 break;
             case "low":
             case "bar":
+            case "cones":
+            case "fence":
                 if (o.z + TrackShapes.LowDepth > piece.length) p.Add($"{name}: field 'z' leaves no room for the barrier");
                 break;
             case "item":
@@ -125,6 +167,7 @@ public static class TrackDataLoader
                     p.Add($"{name}: field 'item' must not be a tunnel marker; tunnels place their own");
                 break;
         }
+        if (o.wallRide && o.kind != "train") p.Add($"{name}: field 'wallRide' is only for trains");
         if (o.other != null)
         {
             if (nested) p.Add($"{name}: field 'other' may not itself have an alternative");

@@ -17,6 +17,11 @@ public static class TrackMeshes
 
     public static readonly Material Lit = new("TrackLit");
     public static readonly Material Glow = new("TrackGlow") { emission = 0.6f };
+    // The lamps' states, shared by every lamp so that switching one is a reference change.
+    public static readonly Material LampRed = new("LampRed") { color = new Color(1f, 0.18f, 0.12f), emission = 1f, unlit = true };
+    public static readonly Material LampGreen = new("LampGreen") { color = new Color(0.2f, 1f, 0.35f), emission = 1f, unlit = true };
+    public static readonly Material LampYellow = new("LampYellow") { color = new Color(1f, 0.8f, 0.1f), emission = 1f, unlit = true };
+    public static readonly Material LampOff = new("LampOff") { color = new Color(0.25f, 0.22f, 0.22f) };
 
     // ---- palette ----
     private static readonly Color Gravel = new(0.46f, 0.42f, 0.37f);
@@ -46,7 +51,7 @@ public static class TrackMeshes
     }
 
     /// <summary>Deterministic small hash of a text, so that a piece looks the same every run.</summary>
-    private static int Hash(string s)
+    internal static int Hash(string s)
     {
         unchecked
         {
@@ -155,6 +160,65 @@ public static class TrackMeshes
         for (int side = -1; side <= 1; side += 2)
             b.Box(new Vector3(side * (w / 2 + 0.15f), S.BarTop * 0.5f, 0), new Vector3(0.25f, S.BarTop, 0.25f), new Color(0.35f, 0.35f, 0.38f));
         return b.Build("bar");
+    });
+
+    /// <summary>A row of orange and white traffic cones on a rubber mat: soft, they only trip the hero.</summary>
+    public static Mesh Cones() => Cached("cones", () =>
+    {
+        var b = new MeshBuilder();
+        float w = S.ObstacleWidth;
+        var orange = new Color(1f, 0.45f, 0.08f);
+        b.Box(new Vector3(0, 0.04f, 0), new Vector3(w, 0.08f, S.LowDepth * 0.8f), new Color(0.2f, 0.2f, 0.22f));
+        for (int i = 0; i < 4; i++)
+        {
+            float x = -w / 2 + w / 8 + i * w / 4;
+            for (int row = -1; row <= 1; row += 2)
+            {
+                var at = new Vector3(x + row * 0.15f, 0.08f, row * 0.45f);
+                b.Box(at + new Vector3(0, 0.04f, 0), new Vector3(0.75f, 0.08f, 0.75f), orange);
+                b.Frustum(at + new Vector3(0, S.ConesHeight * 0.5f, 0), 0.32f, 0.06f, S.ConesHeight - 0.1f, orange, 10);
+                b.Cylinder(at + new Vector3(0, S.ConesHeight * 0.55f, 0), 0.2f, 0.14f, Color.white, 10);
+            }
+        }
+        return b.Build("cones");
+    });
+
+    /// <summary>A tall wire fence between two posts, with a warning sign; the lamp on top is its own object.</summary>
+    public static Mesh Fence() => Cached("fence", () =>
+    {
+        var b = new MeshBuilder();
+        float w = S.ObstacleWidth, h = S.FenceHeight;
+        var post = new Color(0.35f, 0.36f, 0.4f);
+        var wire = new Color(0.62f, 0.66f, 0.7f);
+        for (int side = -1; side <= 1; side += 2) b.Box(new Vector3(side * (w / 2 - 0.15f), h / 2, 0), new Vector3(0.3f, h, 0.3f), post);
+        b.Box(new Vector3(0, h - 0.1f, 0), new Vector3(w, 0.2f, 0.25f), post);
+        b.Box(new Vector3(0, 0.15f, 0), new Vector3(w, 0.3f, 0.25f), post);
+        for (float x = -w / 2 + 0.45f; x < w / 2 - 0.3f; x += 0.45f) b.Box(new Vector3(x, h / 2, 0), new Vector3(0.05f, h - 0.3f, 0.06f), wire);
+        for (float y = 0.6f; y < h - 0.2f; y += 0.55f) b.Box(new Vector3(0, y, 0), new Vector3(w - 0.3f, 0.05f, 0.06f), wire);
+        b.Box(new Vector3(0, 2.2f, -0.08f), new Vector3(1.6f, 1.1f, 0.05f), new Color(1f, 0.85f, 0.1f));
+        b.Box(new Vector3(0, 2.2f, -0.11f), new Vector3(0.2f, 0.7f, 0.03f), new Color(0.1f, 0.1f, 0.1f));
+        return b.Build("fence");
+    });
+
+    /// <summary>A round lamp lens; its material says which light is on.</summary>
+    public static Mesh LampHead() => Cached("lamp", () =>
+    {
+        var b = new MeshBuilder();
+        b.Sphere(Vector3.Zero, 0.32f, Color.white, 5, 8);
+        return b.Build("lamp");
+    });
+
+    /// <summary>A traffic-light pole with an arm over the pavement and the lamp housing (the lit lens is its own object).</summary>
+    public static Mesh TrafficPole(bool armToLeft) => Cached("pole:" + armToLeft, () =>
+    {
+        var b = new MeshBuilder();
+        float dir = armToLeft ? -1 : 1;
+        var grey = new Color(0.28f, 0.3f, 0.33f);
+        b.Cylinder(new Vector3(0, 3.3f, 0), 0.16f, 6.6f, grey, 8);
+        b.Box(new Vector3(dir * 1.1f, 6.5f, 0), new Vector3(2.4f, 0.18f, 0.18f), grey);
+        b.Box(new Vector3(dir * 2.2f, 6.1f, 0), new Vector3(0.8f, 1.9f, 0.5f), new Color(0.12f, 0.12f, 0.14f));
+        b.Box(new Vector3(dir * 2.2f, 6.1f, -0.27f), new Vector3(0.9f, 2f, 0.04f), new Color(0.95f, 0.8f, 0.1f));
+        return b.Build("traffic pole");
     });
 
     public static Mesh Block(float length) => Cached("block:" + length, () =>

@@ -49,7 +49,10 @@ public static class TrackPassability
         {
             switch (o.kind)
             {
-                case "low": Fill(marks, slices, lane, o.z, o.z + TrackShapes.LowDepth, Jump); break;
+                case "low":
+                case "cones":
+                    Fill(marks, slices, lane, o.z, o.z + TrackShapes.LowDepth, Jump); break;
+                case "fence": Fill(marks, slices, lane, o.z, o.z + TrackShapes.LowDepth, Block); break;
                 case "bar": Fill(marks, slices, lane, o.z, o.z + TrackShapes.BarDepth, Roll); break;
                 case "block": Fill(marks, slices, lane, o.z, o.z + o.length, Block); break;
                 case "train":

@@ -19,6 +19,10 @@ public static class TrackShapes
     public const float BarBottom = 1.5f;
     public const float BarTop = 3.2f;
     public const float BlockHeight = 4.5f;
+    /// <summary>Soft cones: as low as a barrier, but running into them only trips the hero.</summary>
+    public const float ConesHeight = 1.2f;
+    /// <summary>A fence too tall to jump even with sneakers.</summary>
+    public const float FenceHeight = 7.5f;
     public const float TrainHeight = 4.5f;
     public const float RampLength = 10f;
     public const float TunnelRoof = 9f;

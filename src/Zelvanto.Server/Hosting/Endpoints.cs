@@ -14,7 +14,7 @@ public static class Endpoints
 {
     public const string ScriptBase = "/zelvanto/";
     public const string AdBase = "/ads/";
-    public const string PostRateLimit = "posts";
+    public const string PostRateLimit = RateLimits.Posts;
 
     public static void Map(WebApplication app)
     {
@@ -34,13 +34,14 @@ public static class Endpoints
             s.GetAd(Single(r, "app"), Single(r, "id"), Single(r, "adtype")).ToResult());
         ads.MapGet(AdService.PicturePrefix + "{name}", (string name, AdService s) =>
             s.GetPicture(name) is { } png ? Results.Bytes(png, "image/png") : Results.NotFound());
+        AdNetwork.AdNetworkEndpoints.Map(app);
 
         app.MapGet("/health", async (IGameStore store, CancellationToken ct) =>
             await store.PingAsync(ct) ? Results.Text("ok") : Results.Text("storage unavailable", statusCode: 503));
         // A bare endpoint of the same host: the benchmark's yardstick for what the scripts add.
         app.MapGet("/ping", () => "pong");
 
-        app.MapHub<RoomHub>(RoomProtocol.HubPath);
+        app.MapHub<RoomHub>(RoomProtocol.HubPath).RequireRateLimiting(RateLimits.HubConnections);
     }
 
     private static async Task<IResult> Form(HttpContext context, Func<IFormCollection, Task<ServiceReply>> handle)

@@ -1,14 +1,15 @@
-using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Options;
 using Zelvanto.Server.Ads;
+using Zelvanto.Server.Geo;
 using Zelvanto.Server.Http;
 using Zelvanto.Server.Missions;
 using Zelvanto.Server.Rooms;
 using Zelvanto.Server.Scores;
+using Zelvanto.Server.Social;
 using Zelvanto.Server.Storage;
 
 namespace Zelvanto.Server.Hosting;
@@ -71,59 +72,71 @@ public static class ServerHost
         services.AddSingleton(sp => sp.GetRequiredService<IOptions<ZelvantoOptions>>().Value);
         services.AddSingleton(sp => sp.GetRequiredService<ZelvantoOptions>().Scores);
         services.AddSingleton(sp => sp.GetRequiredService<ZelvantoOptions>().Missions);
-        services.AddSingleton<IGameStore>(CreateStore);
-        services.AddHostedService<StoreStarter>();
+        AddStorage(services);
         services.AddSingleton<ScoreRules>();
-        services.AddSingleton(sp => new BoardCache(sp.GetRequiredService<IGameStore>(), sp.GetRequiredService<ScoreOptions>().MaxLimit));
+        services.AddSingleton(sp => new BoardCache(sp.GetRequiredService<IGameStore>(), sp.GetRequiredService<ScoreOptions>().MaxLimit,
+            sp.GetRequiredService<SqlGameStore>().Shared ? sp.GetRequiredService<ScoreOptions>().SharedBoardMaxAgeMilliseconds : 0));
         services.AddSingleton<ScoreService>();
         services.AddSingleton(sp => MissionCatalogLoader.Load(sp.GetRequiredService<MissionOptions>().File));
         services.AddSingleton<MissionService>();
         services.AddSingleton(sp => new AdService(AdCatalogLoader.Load(sp.GetRequiredService<ZelvantoOptions>().Ads.File)));
-        services.AddSingleton<RoomService>();
+        AdNetwork.AdNetworkEndpoints.AddServices(services);
+        services.AddGeocoder();
+        services.AddSocial(builder.Configuration);
 
         var options = builder.Configuration.GetSection(ZelvantoOptions.Section).Get<ZelvantoOptions>() ?? new ZelvantoOptions();
-        services.AddSignalR(o =>
+        AddRooms(services, options);
+        RateLimits.Add(services, options.Limits);
+        services.AddSingleton<RequestSummary>();
+        services.AddHostedService(sp => sp.GetRequiredService<RequestSummary>());
+        if (options.Limits.TrustForwardedHeaders)
+            services.Configure<ForwardedHeadersOptions>(o => o.ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto);
+    }
+
+    private static void AddStorage(IServiceCollection services)
+    {
+        services.AddSingleton(CreateStore);
+        services.AddSingleton<IGameStore>(sp => sp.GetRequiredService<SqlGameStore>());
+        services.AddHostedService<StoreStarter>();
+        // Hears the other hosts' writes on a shared PostgreSQL database (does nothing otherwise).
+        services.AddHostedService<PostgresChangeListener>();
+    }
+
+    /// <summary>The room service: in this process, or with <c>Redis:Connection</c> shared by every host (directory in
+    /// Redis, sends to other hosts' connections over the SignalR Redis backplane).</summary>
+    private static void AddRooms(IServiceCollection services, ZelvantoOptions options)
+    {
+        var signalR = services.AddSignalR(o =>
         {
             o.MaximumReceiveMessageSize = Zelvanto.Contracts.RoomProtocol.MaxMessageBytes;
             o.KeepAliveInterval = TimeSpan.FromSeconds(Math.Max(1, options.Rooms.KeepAliveSeconds));
             o.ClientTimeoutInterval = TimeSpan.FromSeconds(Math.Max(2, options.Rooms.ClientTimeoutSeconds));
             o.EnableDetailedErrors = false;
         });
-        services.AddRateLimiter(o =>
+        services.AddSingleton<HubConnections>();
+        if (string.IsNullOrWhiteSpace(options.Redis.Connection))
         {
-            o.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
-            o.OnRejected = (context, ct) =>
-            {
-                context.HttpContext.Response.ContentType = "text/plain; charset=utf-8";
-                return new ValueTask(context.HttpContext.Response.WriteAsync("error: too many posts from this address, try again later", ct));
-            };
-            o.AddPolicy(Endpoints.PostRateLimit, context =>
-            {
-                var perMinute = options.Limits.PostsPerMinutePerAddress;
-                if (perMinute <= 0) return RateLimitPartition.GetNoLimiter("off");
-                var address = context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
-                return RateLimitPartition.GetTokenBucketLimiter(address, _ => new TokenBucketRateLimiterOptions
-                {
-                    // A burst of a minute's allowance, refilled one post at a time.
-                    TokenLimit = perMinute,
-                    TokensPerPeriod = 1,
-                    ReplenishmentPeriod = TimeSpan.FromMinutes(1.0 / perMinute),
-                    QueueLimit = 0,
-                    AutoReplenishment = true,
-                });
-            });
+            services.AddSingleton<IRoomDirectory, RoomService>();
+            return;
+        }
+        signalR.AddStackExchangeRedis(options.Redis.Connection, o =>
+        {
+            o.Configuration.ChannelPrefix = StackExchange.Redis.RedisChannel.Literal(options.Redis.Prefix + ":signalr:");
+            o.Configuration.AbortOnConnectFail = false;
+            o.Configuration.BacklogPolicy = StackExchange.Redis.BacklogPolicy.FailFast;
         });
-        if (options.Limits.TrustForwardedHeaders)
-            services.Configure<ForwardedHeadersOptions>(o => o.ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto);
+        services.AddSingleton<RedisRoomDirectory>();
+        services.AddSingleton<IRoomDirectory>(sp => sp.GetRequiredService<RedisRoomDirectory>());
+        services.AddHostedService(sp => sp.GetRequiredService<RedisRoomDirectory>());
     }
 
-    private static IGameStore CreateStore(IServiceProvider sp)
+    private static SqlGameStore CreateStore(IServiceProvider sp)
     {
         var options = sp.GetRequiredService<ZelvantoOptions>();
         var storage = options.Storage;
         SqlDialect dialect = storage.Provider.ToLowerInvariant() switch
         {
-            "sqlite" => new SqliteDialect(Path.Combine(Path.GetFullPath(options.DataFolder), storage.SqliteFile)),
+            "sqlite" => new SqliteDialect(Path.Combine(options.ResolveDataFolder(), storage.SqliteFile)),
             "postgres" or "postgresql" => new PostgresDialect(
                 string.IsNullOrWhiteSpace(storage.PostgresConnection)
                     ? throw new InvalidOperationException("Zelvanto:Storage:PostgresConnection is required for the postgres provider.")
@@ -141,8 +154,11 @@ public static class ServerHost
         var options = app.Services.GetRequiredService<ZelvantoOptions>();
         if (options.Limits.TrustForwardedHeaders) app.UseForwardedHeaders();
         app.UseMiddleware<RequestLogging>();
+        app.UseMiddleware<StorageFaults>();
         app.UseWebSockets();
         app.UseRateLimiter();
         Endpoints.Map(app);
+        app.MapGeocoder();
+        app.MapSocial();
     }
 }

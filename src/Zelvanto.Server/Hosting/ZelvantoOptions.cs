@@ -6,8 +6,10 @@ public sealed class ZelvantoOptions
 {
     public const string Section = "Zelvanto";
 
-    /// <summary>Folder for the SQLite file and anything else the server writes; relative to the working directory.</summary>
-    public string DataFolder { get; set; } = "zelvanto-data";
+    /// <summary>Folder for the SQLite file and anything else the server writes. Empty: the user's data folder
+    /// ($XDG_DATA_HOME/zelvanto-server, else ~/.local/share/zelvanto-server). A relative path is taken from the working
+    /// directory once, at start (see <see cref="ResolveDataFolder"/>).</summary>
+    public string DataFolder { get; set; } = "";
 
     public StorageOptions Storage { get; set; } = new();
     public ScoreOptions Scores { get; set; } = new();
@@ -15,6 +17,23 @@ public sealed class ZelvantoOptions
     public AdOptions Ads { get; set; } = new();
     public LimitOptions Limits { get; set; } = new();
     public RoomOptions Rooms { get; set; } = new();
+    public RedisOptions Redis { get; set; } = new();
+    public RequestLogOptions RequestLog { get; set; } = new();
+
+    /// <summary>The absolute data folder these settings name.</summary>
+    public string ResolveDataFolder() => ResolveDataFolder(DataFolder);
+
+    public static string ResolveDataFolder(string? configured)
+    {
+        if (!string.IsNullOrWhiteSpace(configured)) return Path.GetFullPath(configured);
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(root))
+            root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "zelvanto-server");
+    }
 }
 
 public sealed class StorageOptions
@@ -55,6 +74,9 @@ public sealed class ScoreOptions
     public int MaxNameLength { get; set; } = 32;
     public int MaxAvatarLength { get; set; } = 512;
     public int MaxDeviceIdLength { get; set; } = 128;
+    /// <summary>With several hosts on one database: the oldest a cached board may be. Boards are refreshed at once when
+    /// another host tells of a write; this bound holds when such a message is lost. 0 = only on messages.</summary>
+    public int SharedBoardMaxAgeMilliseconds { get; set; } = 500;
 }
 
 public sealed class MissionOptions
@@ -71,14 +93,23 @@ public sealed class AdOptions
 {
     /// <summary>Optional JSON file replacing the shipped advert table.</summary>
     public string? File { get; set; }
+    /// <summary>Optional JSON file replacing the shipped ad network table (units, placements, creatives).</summary>
+    public string? NetworkFile { get; set; }
 }
 
 public sealed class LimitOptions
 {
     /// <summary>Largest form body of a script, in bytes.</summary>
     public int MaxBodyBytes { get; set; } = 8 * 1024;
-    /// <summary>Posts (score and mission done) allowed per client address per minute; 0 turns the limit off.</summary>
+    /// <summary>Posts (score and mission done) allowed per client address (IPv4) or network (IPv6 /64) per minute;
+    /// 0 turns the limit off.</summary>
     public int PostsPerMinutePerAddress { get; set; } = 600;
+    /// <summary>New room-hub connections per client address or /64 per minute; 0 = off.</summary>
+    public int HubConnectionsPerMinutePerAddress { get; set; } = 240;
+    /// <summary>Rooms created per client address or /64 per minute; 0 = off.</summary>
+    public int RoomsCreatedPerMinutePerAddress { get; set; } = 120;
+    /// <summary>Seconds a client is told to wait (Retry-After) when storage is unavailable.</summary>
+    public int StorageRetryAfterSeconds { get; set; } = 5;
     /// <summary>Take the client address from X-Forwarded-For (only behind a trusted reverse proxy).</summary>
     public bool TrustForwardedHeaders { get; set; }
 }
@@ -86,6 +117,24 @@ public sealed class LimitOptions
 public sealed class RoomOptions
 {
     public int KeepAliveSeconds { get; set; } = 5;
-    /// <summary>A client silent for this long is dropped (and removed from its room).</summary>
+    /// <summary>A client silent for this long is dropped (and removed from its room). With Redis, the rooms of a host
+    /// that stopped answering are cleaned within this time too.</summary>
     public int ClientTimeoutSeconds { get; set; } = 15;
+}
+
+public sealed class RedisOptions
+{
+    /// <summary>StackExchange.Redis configuration ("127.0.0.1:6379", "host:port,password=..."). Empty: no Redis; rooms
+    /// live in this process only.</summary>
+    public string Connection { get; set; } = "";
+
+    /// <summary>Prefix of every key and channel, so that several deployments can share one Redis.</summary>
+    public string Prefix { get; set; } = "zelvanto";
+}
+
+public sealed class RequestLogOptions
+{
+    /// <summary>Seconds between the summary lines (requests, status classes, slowest) at Information; one line per
+    /// request is logged at Debug only.</summary>
+    public int SummarySeconds { get; set; } = 60;
 }

@@ -1,69 +1,51 @@
 using Microsoft.AspNetCore.SignalR;
 using Zelvanto.Contracts;
+using Zelvanto.Server.Hosting;
+using Zelvanto.Server.Http;
 
 namespace Zelvanto.Server.Rooms;
 
-/// <summary>The room service's SignalR endpoint: forwards every call to <see cref="RoomService"/> and sends the notices it returns.</summary>
-public sealed class RoomHub(RoomService rooms, ILogger<RoomHub> logger) : Hub
+/// <summary>The room service's SignalR endpoint: forwards every call to the <see cref="IRoomDirectory"/> and sends the
+/// notices it returns. With Redis the receivers may be connected to other hosts; the backplane carries the sends.</summary>
+public sealed class RoomHub(IRoomDirectory rooms, RoomCreationLimiter creations, HubConnections connections, ILogger<RoomHub> logger) : Hub
 {
-    public ConnectResult Connect(ConnectRequest request) => rooms.Connect(Context.ConnectionId, request);
-
-    public RoomInfo[] GetRoomList() => rooms.ListRooms(Context.ConnectionId);
-
-    public RoomResult CreateRoom(CreateRoomRequest request)
+    public override Task OnConnectedAsync()
     {
-        var result = rooms.Create(Context.ConnectionId, request);
-        if (result.Error == RoomError.None) logger.LogDebug("Room created; {Rooms} rooms open", rooms.RoomCount);
+        connections.Add(Context);
+        return base.OnConnectedAsync();
+    }
+
+    public async Task<ConnectResult> Connect(ConnectRequest request) => await Guard(() => rooms.ConnectAsync(Context.ConnectionId, request));
+
+    public async Task<RoomInfo[]> GetRoomList() => await Guard(() => rooms.ListRoomsAsync(Context.ConnectionId));
+
+    public async Task<RoomResult> CreateRoom(CreateRoomRequest request)
+    {
+        if (creations.TryCreate(ClientAddress.KeyOf(Context.GetHttpContext()?.Connection.RemoteIpAddress)) is { } wait)
+            return new RoomResult(RoomError.RateLimited, null, RateLimits.Seconds(wait));
+        var result = await Guard(() => rooms.CreateAsync(Context.ConnectionId, request));
+        if (result.Error == RoomError.None) logger.LogDebug("Room created");
         return result;
     }
 
-    public async Task<RoomResult> JoinRoom(string roomName)
-    {
-        var (result, notice) = rooms.Join(Context.ConnectionId, roomName);
-        await SendAsync(notice);
-        return result;
-    }
+    public async Task<RoomResult> JoinRoom(string roomName) => await SendAsync(await Guard(() => rooms.JoinAsync(Context.ConnectionId, roomName)));
 
-    public async Task<RoomResult> JoinRandomRoom()
-    {
-        var (result, notice) = rooms.JoinRandom(Context.ConnectionId);
-        await SendAsync(notice);
-        return result;
-    }
+    public async Task<RoomResult> JoinRandomRoom() => await SendAsync(await Guard(() => rooms.JoinRandomAsync(Context.ConnectionId)));
 
-    public async Task<RoomError> LeaveRoom()
-    {
-        var (error, notice) = rooms.Leave(Context.ConnectionId);
-        await SendAsync(notice);
-        return error;
-    }
+    public async Task<RoomError> LeaveRoom() => await SendAsync(await Guard(() => rooms.LeaveAsync(Context.ConnectionId)));
 
-    public async Task<RoomError> SetNickName(string nickName)
-    {
-        var (error, notice) = rooms.SetNickName(Context.ConnectionId, nickName);
-        await SendAsync(notice);
-        return error;
-    }
+    public async Task<RoomError> SetNickName(string nickName) => await SendAsync(await Guard(() => rooms.SetNickNameAsync(Context.ConnectionId, nickName)));
 
-    public async Task<RoomError> SetRoomOpen(bool open)
-    {
-        var (error, notice) = rooms.SetOpen(Context.ConnectionId, open);
-        await SendAsync(notice);
-        return error;
-    }
+    public async Task<RoomError> SetRoomOpen(bool open) => await SendAsync(await Guard(() => rooms.SetOpenAsync(Context.ConnectionId, open)));
 
     public PingResult Ping(long clientTimestamp) => new(clientTimestamp, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
 
-    public async Task<InstantiateResult> Instantiate(InstantiateRequest request)
-    {
-        var (result, notice) = rooms.Instantiate(Context.ConnectionId, request);
-        await SendAsync(notice);
-        return result;
-    }
+    public async Task<InstantiateResult> Instantiate(InstantiateRequest request) =>
+        await SendAsync(await Guard(() => rooms.InstantiateAsync(Context.ConnectionId, request)));
 
     public async Task<RoomError> Rpc(RpcCall call)
     {
-        var (error, to, message) = rooms.RouteRpc(Context.ConnectionId, call);
+        var (error, to, message) = await Guard(() => rooms.RouteRpcAsync(Context.ConnectionId, call));
         if (error == RoomError.None && to.Length > 0)
             await Clients.Clients(to).SendAsync(RoomClientMethods.RpcReceived, message);
         return error;
@@ -71,7 +53,7 @@ public sealed class RoomHub(RoomService rooms, ILogger<RoomHub> logger) : Hub
 
     public async Task<RoomError> SendStream(StreamPacket packet)
     {
-        var (error, to, message) = rooms.RouteStream(Context.ConnectionId, packet);
+        var (error, to, message) = await Guard(() => rooms.RouteStreamAsync(Context.ConnectionId, packet));
         if (error == RoomError.None && to.Length > 0)
             await Clients.Clients(to).SendAsync(RoomClientMethods.StreamReceived, message);
         return error;
@@ -79,10 +61,41 @@ public sealed class RoomHub(RoomService rooms, ILogger<RoomHub> logger) : Hub
 
     public override async Task OnDisconnectedAsync(Exception? exception)
     {
-        await SendAsync(rooms.Disconnect(Context.ConnectionId));
+        connections.Remove(Context.ConnectionId);
+        try
+        {
+            await Send(Clients, await rooms.DisconnectAsync(Context.ConnectionId));
+        }
+        catch (RoomStoreUnavailableException e)
+        {
+            // The room directory will drop the player when this host's entries expire.
+            logger.LogWarning("Room directory unavailable at disconnect: {Reason}", e.InnerException?.Message);
+        }
         await base.OnDisconnectedAsync(exception);
     }
 
-    private Task SendAsync(RoomNotice? notice) =>
-        notice is null || notice.To.Count == 0 ? Task.CompletedTask : Clients.Clients(notice.To).SendAsync(notice.Method, notice.Payload);
+    private async Task<T> SendAsync<T>((T Result, RoomNotice? Notice) outcome)
+    {
+        await Send(Clients, outcome.Notice);
+        return outcome.Result;
+    }
+
+    internal static Task Send(IHubClients<IClientProxy> clients, RoomNotice? notice) =>
+        notice is null || notice.To.Count == 0 ? Task.CompletedTask : clients.Clients(notice.To).SendAsync(notice.Method, notice.Payload);
+
+    /// <summary>A directory that cannot be reached fails the call with a short reason the client can show.</summary>
+    private static async Task<T> Guard<T>(Func<ValueTask<T>> call)
+    {
+        try
+        {
+            return await call();
+        }
+        catch (RoomStoreUnavailableException)
+        {
+            throw new HubException("room service unavailable, try again later");
+        }
+    }
 }
+
+/// <summary>The shared room directory (Redis) did not answer.</summary>
+public sealed class RoomStoreUnavailableException(Exception inner) : Exception("The room directory is unavailable.", inner);

@@ -11,7 +11,7 @@ namespace Zelvanto.Server.Rooms;
 /// Membership changes (connect, create, join, leave, disconnect) take both, so a player's room and a
 /// room's player list always agree. Relays (calls, streams) take only the room's lock, so rooms never
 /// contend with each other. No lock is held while sending: each method returns the notices to send.</summary>
-public sealed class RoomService
+public sealed class RoomService : IRoomDirectory
 {
     private readonly object registry = new();
     private readonly ConcurrentDictionary<string, RoomPlayer> players = new(StringComparer.Ordinal);
@@ -276,7 +276,7 @@ public sealed class RoomService
         }
     }
 
-    private static RoomError CheckPayload(RpcValue[] values)
+    internal static RoomError CheckPayload(RpcValue[] values)
     {
         if (values.Length > RoomProtocol.MaxValues) return RoomError.PayloadTooLarge;
         var size = 0;
@@ -289,21 +289,37 @@ public sealed class RoomService
         return RoomError.None;
     }
 
-    private static string CleanName(string? name) => name is null ? "" : TextCleaner.Clean(name, RoomProtocol.MaxNameLength);
+    internal static string CleanName(string? name) => name is null ? "" : TextCleaner.Clean(name, RoomProtocol.MaxNameLength);
 
-    private static bool IsMethodName(string? name)
+    internal static bool IsMethodName(string? name)
     {
         if (string.IsNullOrEmpty(name) || name.Length > RoomProtocol.MaxMethodNameLength || !(char.IsAsciiLetter(name[0]) || name[0] == '_')) return false;
         foreach (var c in name) if (!(char.IsAsciiLetterOrDigit(c) || c == '_')) return false;
         return true;
     }
 
-    private static bool IsResourceName(string? name)
+    internal static bool IsResourceName(string? name)
     {
         if (string.IsNullOrEmpty(name) || name.Length > RoomProtocol.MaxNameLength) return false;
         foreach (var c in name) if (!(char.IsAsciiLetterOrDigit(c) || c is '_' or '-' or '.' or '/')) return false;
         return true;
     }
 
-    private static long Now() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+    internal static long Now() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+
+    // The directory's asynchronous face: everything here completes at once.
+    ValueTask<ConnectResult> IRoomDirectory.ConnectAsync(string connectionId, ConnectRequest? request) => new(Connect(connectionId, request));
+    ValueTask<RoomInfo[]> IRoomDirectory.ListRoomsAsync(string connectionId) => new(ListRooms(connectionId));
+    ValueTask<RoomResult> IRoomDirectory.CreateAsync(string connectionId, CreateRoomRequest? request) => new(Create(connectionId, request));
+    ValueTask<(RoomResult Result, RoomNotice? Notice)> IRoomDirectory.JoinAsync(string connectionId, string? roomName) => new(Join(connectionId, roomName));
+    ValueTask<(RoomResult Result, RoomNotice? Notice)> IRoomDirectory.JoinRandomAsync(string connectionId) => new(JoinRandom(connectionId));
+    ValueTask<(RoomError Error, RoomNotice? Notice)> IRoomDirectory.LeaveAsync(string connectionId) => new(Leave(connectionId));
+    ValueTask<RoomNotice?> IRoomDirectory.DisconnectAsync(string connectionId) => new(Disconnect(connectionId));
+    ValueTask<(RoomError Error, RoomNotice? Notice)> IRoomDirectory.SetNickNameAsync(string connectionId, string? nickName) => new(SetNickName(connectionId, nickName));
+    ValueTask<(RoomError Error, RoomNotice? Notice)> IRoomDirectory.SetOpenAsync(string connectionId, bool open) => new(SetOpen(connectionId, open));
+    ValueTask<(InstantiateResult Result, RoomNotice? Notice)> IRoomDirectory.InstantiateAsync(string connectionId, InstantiateRequest? request) =>
+        new(Instantiate(connectionId, request));
+    ValueTask<(RoomError Error, string[] To, RpcMessage? Message)> IRoomDirectory.RouteRpcAsync(string connectionId, RpcCall? call) => new(RouteRpc(connectionId, call));
+    ValueTask<(RoomError Error, string[] To, StreamMessage? Message)> IRoomDirectory.RouteStreamAsync(string connectionId, StreamPacket? packet) =>
+        new(RouteStream(connectionId, packet));
 }

@@ -23,6 +23,15 @@ public sealed partial class PostgresDialect : SqlDialect
 
     public override string Name => "postgres";
 
+    public override string Location
+    {
+        get
+        {
+            var b = new NpgsqlConnectionStringBuilder(baseConnection);
+            return $"{b.Host}:{b.Port}/{b.Database}, schema {schema}";
+        }
+    }
+
     public override DbConnection CreateConnection() => dataSource.CreateConnection();
 
     public override async Task PrepareAsync(CancellationToken ct)
@@ -36,6 +45,19 @@ public sealed partial class PostgresDialect : SqlDialect
     }
 
     public override string MigrationLock => "LOCK TABLE schema_version IN EXCLUSIVE MODE";
+
+    /// <summary>The channel every host of the database listens on; a notice's payload is "schema:writer".</summary>
+    public const string ChangeChannel = "zelvanto_boards";
+
+    public string Schema => schema;
+
+    public override string ChangeNoticeSql => $"SELECT pg_notify('{ChangeChannel}', '{schema}:' || @payload)";
+
+    public override void OnOutage() => dataSource.Clear();
+
+    /// <summary>A connection of its own for LISTEN (outside the pool's sizing), with keep-alives so a dead server is noticed.</summary>
+    public NpgsqlConnection CreateListenConnection() =>
+        new(new NpgsqlConnectionStringBuilder(baseConnection) { SearchPath = schema, Pooling = false, KeepAlive = 5 }.ConnectionString);
 
     public override async ValueTask DisposeAsync() => await dataSource.DisposeAsync();
 

@@ -8,6 +8,9 @@ public abstract class SqlDialect : IAsyncDisposable
 {
     public abstract string Name { get; }
 
+    /// <summary>Where the data is, for the start-up log (never a password).</summary>
+    public abstract string Location { get; }
+
     /// <summary>A new, closed connection.</summary>
     public abstract DbConnection CreateConnection();
 
@@ -19,6 +22,34 @@ public abstract class SqlDialect : IAsyncDisposable
 
     /// <summary>Statement that stops two starting servers from migrating at once, run inside the migration transaction.</summary>
     public virtual string? MigrationLock => null;
+
+    /// <summary>A statement run in a write transaction that tells the other hosts of the write on commit (its one
+    /// parameter is @payload, the writer's own id), or null when this database has no such channel.</summary>
+    public virtual string? ChangeNoticeSql => null;
+
+    /// <summary>Called when the database failed to answer: drop pooled connections, which are likely broken too.</summary>
+    public virtual void OnOutage()
+    {
+    }
+
+    /// <summary>True when a fresh connection can be opened and answers; false on any failure.</summary>
+    public async Task<bool> IsReachableAsync()
+    {
+        try
+        {
+            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(5));
+            await using var connection = CreateConnection();
+            await connection.OpenAsync(timeout.Token);
+            await using var command = connection.CreateCommand();
+            command.CommandText = "SELECT 1";
+            await command.ExecuteScalarAsync(timeout.Token);
+            return true;
+        }
+        catch (Exception)
+        {
+            return false;
+        }
+    }
 
     public virtual ValueTask DisposeAsync() => ValueTask.CompletedTask;
 }

@@ -145,14 +145,25 @@ public sealed class SqlGameStore : IGameStore
                     Publish(written);
                     foreach (var p in batch) p.Done.TrySetResult();
                 }
-                catch (Exception e) when (e is DbException or InvalidOperationException or IOException)
+                catch (Exception e) when (e is DbException or InvalidOperationException or IOException or TimeoutException)
                 {
-                    logger.LogError(e, "Storage {Provider}: a batch of {Count} posts failed; retrying one by one", dialect.Name, batch.Count);
                     // The commit may have landed or not: forget the cached rows rather than trust either.
                     rows.Clear();
                     if (upserts is not null) await upserts.DisposeAsync();
                     upserts = null;
-                    await RetryOneByOneAsync(batch, written);
+                    if (!await dialect.IsReachableAsync())
+                    {
+                        // Storage is down: every waiting post fails at once (the clients try again later) instead of one by one.
+                        dialect.OnOutage();
+                        LogOutage(e, batch.Count);
+                        var outage = new StorageUnavailableException("Storage is unavailable.", e);
+                        foreach (var p in batch) p.Done.TrySetException(outage);
+                    }
+                    else
+                    {
+                        logger.LogError(e, "Storage {Provider}: a batch of {Count} posts failed; retrying one by one", dialect.Name, batch.Count);
+                        await RetryOneByOneAsync(batch, written);
+                    }
                 }
                 batch.Clear();
                 written.Clear();
@@ -179,7 +190,7 @@ public sealed class SqlGameStore : IGameStore
             catch (Exception e)
             {
                 rows.Clear();
-                p.Done.TrySetException(e);
+                p.Done.TrySetException(StorageUnavailableException.IsOutage(e) ? new StorageUnavailableException("Storage is unavailable.", e) : e);
             }
         }
     }
@@ -195,6 +206,11 @@ public sealed class SqlGameStore : IGameStore
     {
         using var transaction = upserts.Connection.BeginTransaction();
         var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
+        if (upserts.Connection is Npgsql.NpgsqlConnection)
+        {
+            WriteBatchPostgres(upserts, (Npgsql.NpgsqlTransaction)transaction, batch, now, written);
+            return;
+        }
         var wrote = false;
         foreach (var pending in batch)
         {
@@ -224,6 +240,51 @@ public sealed class SqlGameStore : IGameStore
         if (wrote) Interlocked.Increment(ref generation);
     }
 
+    private void WriteBatchPostgres(Upserts upserts, Npgsql.NpgsqlTransaction transaction, IReadOnlyList<PendingPost> batch, long now,
+        Dictionary<(string, string), StoredRow> written)
+    {
+        var posts = new List<ScorePost>(batch.Count);
+        foreach (var pending in batch)
+        {
+            var post = pending.Post;
+            // Posts queued before an earlier one of the player committed may have become no-ops meanwhile.
+            if (skipUnchanged && rows.Find(post.Board, post.DeviceId) is { } known && ScoreChangeRules.Of(post, known, ownsDatabase) == ScoreChanges.None)
+                continue;
+            posts.Add(post);
+        }
+        var wrote = upserts.Postgres.Write(transaction, posts, now, written);
+        if (wrote && dialect.ChangeNoticeSql is not null) upserts.Notify(transaction, dialect.ChangeNoticeSql, ChangeNoticePayload);
+        transaction.Commit();
+        if (wrote) Interlocked.Increment(ref generation);
+    }
+
+    /// <summary>Identifies this store's own change notices, so that it does not take them for another host's.</summary>
+    public string ChangeNoticePayload { get; } = Guid.NewGuid().ToString("N");
+
+    /// <summary>Another host wrote: cached boards are stale.</summary>
+    public void MarkChanged() => Interlocked.Increment(ref generation);
+
+    /// <summary>Whether this store's boards can be changed by other hosts (several hosts on one database).</summary>
+    public bool Shared => !ownsDatabase;
+
+    public SqlDialect Dialect => dialect;
+
+    private StorageUnavailableException Outage(Exception e)
+    {
+        dialect.OnOutage();
+        return new StorageUnavailableException("Storage is unavailable.", e);
+    }
+
+    private long lastOutageLog;
+
+    private void LogOutage(Exception e, int count)
+    {
+        var now = Environment.TickCount64;
+        if (lastOutageLog != 0 && now - lastOutageLog < 10_000) return;
+        lastOutageLog = now;
+        logger.LogWarning("Storage {Provider} unavailable: {Count} posts refused ({Reason})", dialect.Name, count, e.Message);
+    }
+
     /// <summary>The row after <paramref name="post"/> was applied to <paramref name="known"/>, by the upsert's rules.</summary>
     internal static StoredRow StoredAfter(StoredRow known, ScorePost post) => new(
         Math.Max(known.BestScore, post.Score),
@@ -237,8 +298,28 @@ public sealed class SqlGameStore : IGameStore
         private readonly DbCommand?[] commands = new DbCommand?[(int)ScoreChanges.All + 1];
 
         private DbCommand? read;
+        private PostgresBatchUpsert? postgres;
+        private DbCommand? notify;
 
         public DbConnection Connection => connection;
+
+        public PostgresBatchUpsert Postgres => postgres ??= new PostgresBatchUpsert((Npgsql.NpgsqlConnection)connection);
+
+        /// <summary>Tells the other hosts (on commit of <paramref name="transaction"/>) that boards changed.</summary>
+        public void Notify(DbTransaction transaction, string sql, string payload)
+        {
+            if (notify is null)
+            {
+                notify = connection.CreateCommand();
+                notify.CommandText = sql;
+                Add(notify, "payload", DbType.String);
+                notify.Parameters[0].Value = payload;
+                notify.Transaction = transaction;
+                notify.Prepare();
+            }
+            notify.Transaction = transaction;
+            notify.ExecuteNonQuery();
+        }
 
         /// <summary>The row as the current transaction holds it (used when the cache does not know the player).</summary>
         public StoredRow ReadRow(ScorePost post, DbTransaction transaction)
@@ -306,72 +387,95 @@ public sealed class SqlGameStore : IGameStore
         {
             foreach (var c in commands) c?.Dispose();
             read?.Dispose();
+            postgres?.Dispose();
+            notify?.Dispose();
             await connection.DisposeAsync();
         }
     }
 
     public async Task<IReadOnlyList<BoardRow>> GetBoardAsync(BoardKind kind, string board, string? country, int limit, CancellationToken ct)
     {
-        await using var connection = dialect.CreateConnection();
-        await connection.OpenAsync(ct);
-        await using var command = connection.CreateCommand();
-        command.CommandText = kind switch
+        try
         {
-            BoardKind.World => """
-                SELECT name, avatar, best_score FROM scores
-                WHERE board = @board AND best_score > 0
-                ORDER BY best_score DESC, score_at, device_id LIMIT @limit
-                """,
-            BoardKind.Country => """
-                SELECT name, avatar, best_score FROM scores
-                WHERE board = @board AND country = @country AND best_score > 0
-                ORDER BY best_score DESC, score_at, device_id LIMIT @limit
-                """,
-            _ => """
-                SELECT name, avatar, wins FROM scores
-                WHERE board = @board AND (wins > 0 OR losses > 0 OR fails > 0)
-                ORDER BY wins DESC, losses, fails, race_at, device_id LIMIT @limit
-                """,
-        };
-        AddParameter(command, "board", board);
-        if (kind == BoardKind.Country) AddParameter(command, "country", country ?? "");
-        AddParameter(command, "limit", limit);
-        var rows = new List<BoardRow>(limit);
-        await using var reader = await command.ExecuteReaderAsync(ct);
-        while (await reader.ReadAsync(ct))
-            rows.Add(new BoardRow(reader.GetString(0), reader.GetString(1), reader.GetInt64(2)));
-        return rows;
+            await using var connection = dialect.CreateConnection();
+            await connection.OpenAsync(ct);
+            await using var command = connection.CreateCommand();
+            command.CommandText = kind switch
+            {
+                BoardKind.World => """
+                    SELECT name, avatar, best_score FROM scores
+                    WHERE board = @board AND best_score > 0
+                    ORDER BY best_score DESC, score_at, device_id LIMIT @limit
+                    """,
+                BoardKind.Country => """
+                    SELECT name, avatar, best_score FROM scores
+                    WHERE board = @board AND country = @country AND best_score > 0
+                    ORDER BY best_score DESC, score_at, device_id LIMIT @limit
+                    """,
+                _ => """
+                    SELECT name, avatar, wins FROM scores
+                    WHERE board = @board AND (wins > 0 OR losses > 0 OR fails > 0)
+                    ORDER BY wins DESC, losses, fails, race_at, device_id LIMIT @limit
+                    """,
+            };
+            AddParameter(command, "board", board);
+            if (kind == BoardKind.Country) AddParameter(command, "country", country ?? "");
+            AddParameter(command, "limit", limit);
+            var rows = new List<BoardRow>(limit);
+            await using var reader = await command.ExecuteReaderAsync(ct);
+            while (await reader.ReadAsync(ct))
+                rows.Add(new BoardRow(reader.GetString(0), reader.GetString(1), reader.GetInt64(2)));
+            return rows;
+        }
+        catch (Exception e) when (StorageUnavailableException.IsOutage(e))
+        {
+            throw Outage(e);
+        }
     }
 
     public async Task RecordMissionDoneAsync(string deviceId, string missionId, int day, CancellationToken ct)
     {
-        await using var connection = dialect.CreateConnection();
-        await connection.OpenAsync(ct);
-        await using var command = connection.CreateCommand();
-        command.CommandText = """
-            INSERT INTO mission_done (device_id, day, mission_id, done_at) VALUES (@device, @day, @mission, @now)
-            ON CONFLICT (device_id, day, mission_id) DO NOTHING
-            """;
-        AddParameter(command, "device", deviceId);
-        AddParameter(command, "day", day);
-        AddParameter(command, "mission", missionId);
-        AddParameter(command, "now", clock.GetUtcNow().ToUnixTimeMilliseconds());
-        await command.ExecuteNonQueryAsync(ct);
-        Interlocked.Increment(ref generation);
+        try
+        {
+            await using var connection = dialect.CreateConnection();
+            await connection.OpenAsync(ct);
+            await using var command = connection.CreateCommand();
+            command.CommandText = """
+                INSERT INTO mission_done (device_id, day, mission_id, done_at) VALUES (@device, @day, @mission, @now)
+                ON CONFLICT (device_id, day, mission_id) DO NOTHING
+                """;
+            AddParameter(command, "device", deviceId);
+            AddParameter(command, "day", day);
+            AddParameter(command, "mission", missionId);
+            AddParameter(command, "now", clock.GetUtcNow().ToUnixTimeMilliseconds());
+            await command.ExecuteNonQueryAsync(ct);
+            Interlocked.Increment(ref generation);
+        }
+        catch (Exception e) when (StorageUnavailableException.IsOutage(e))
+        {
+            throw Outage(e);
+        }
     }
 
     public async Task<IReadOnlyList<string>> GetMissionsDoneAsync(string deviceId, int day, CancellationToken ct)
     {
-        await using var connection = dialect.CreateConnection();
-        await connection.OpenAsync(ct);
-        await using var command = connection.CreateCommand();
-        command.CommandText = "SELECT mission_id FROM mission_done WHERE device_id = @device AND day = @day ORDER BY mission_id";
-        AddParameter(command, "device", deviceId);
-        AddParameter(command, "day", day);
-        var ids = new List<string>();
-        await using var reader = await command.ExecuteReaderAsync(ct);
-        while (await reader.ReadAsync(ct)) ids.Add(reader.GetString(0));
-        return ids;
+        try
+        {
+            await using var connection = dialect.CreateConnection();
+            await connection.OpenAsync(ct);
+            await using var command = connection.CreateCommand();
+            command.CommandText = "SELECT mission_id FROM mission_done WHERE device_id = @device AND day = @day ORDER BY mission_id";
+            AddParameter(command, "device", deviceId);
+            AddParameter(command, "day", day);
+            var ids = new List<string>();
+            await using var reader = await command.ExecuteReaderAsync(ct);
+            while (await reader.ReadAsync(ct)) ids.Add(reader.GetString(0));
+            return ids;
+        }
+        catch (Exception e) when (StorageUnavailableException.IsOutage(e))
+        {
+            throw Outage(e);
+        }
     }
 
     public async Task<bool> PingAsync(CancellationToken ct)

@@ -62,7 +62,8 @@ public class AutoplaySoakTests
             var r = session.PlayUntilCrash(20);
             played += r.seconds;
             if (r.crashed) session.Revive();
-            Assert.Equal(StatusGame.play, Modules.statusGame);
+            // Still running: on the track, or on a balloon or bonus-road transition the track now lays.
+            Assert.Contains(Modules.statusGame, new[] { StatusGame.play, StatusGame.flyScene, StatusGame.bonusEffect });
         }
         Assert.True(played > 20);
     }

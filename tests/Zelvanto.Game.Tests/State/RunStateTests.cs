@@ -224,6 +224,12 @@ public class RunStateTests
     [InlineData("42", 42)]
     [InlineData("00042", 42)]
     [InlineData("2147483647", int.MaxValue)]
+    [InlineData("-5", -5)]
+    [InlineData("-2147483648", int.MinValue)]
+    [InlineData("2147483648", int.MaxValue)]
+    [InlineData("99999999999999999999", int.MaxValue)]
+    [InlineData("-99999999999", int.MinValue)]
+    [InlineData("12;7", 12)]
     public void IntParseFast_reads_digit_strings(string text, int value) => Assert.Equal(value, Modules.IntParseFast(text));
 
     [Theory]

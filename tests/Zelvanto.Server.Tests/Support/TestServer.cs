@@ -10,6 +10,7 @@ namespace Zelvanto.Server.Tests.Support;
 public sealed class TestServer : IAsyncDisposable
 {
     public const string PostgresVariable = "ZELVANTO_TEST_POSTGRES";
+    public const string RedisVariable = "ZELVANTO_TEST_REDIS";
 
     private readonly string folder;
     private readonly string? schema;
@@ -34,11 +35,40 @@ public sealed class TestServer : IAsyncDisposable
 
     public static IEnumerable<object[]> Providers => [["sqlite"], ["postgres"]];
 
+    /// <summary>Where the rooms live: in the host ("local") or in Redis ("redis").</summary>
+    public static IEnumerable<object[]> Directories => [["local"], ["redis"]];
+
     public static string? PostgresConnection => Environment.GetEnvironmentVariable(PostgresVariable) is { Length: > 0 } s ? s : null;
+
+    /// <summary>A StackExchange.Redis configuration string ("127.0.0.1:6379") of a Redis the tests may use.</summary>
+    public static string? RedisConnection => Environment.GetEnvironmentVariable(RedisVariable) is { Length: > 0 } s ? s : null;
 
     /// <summary>Skips the calling test when it asks for PostgreSQL and none is configured.</summary>
     public static void SkipUnlessAvailable(string provider) =>
         Skip.If(provider == "postgres" && PostgresConnection is null, $"{PostgresVariable} is not set: no PostgreSQL server for this run");
+
+    /// <summary>Skips the calling test when it asks for Redis rooms and no Redis is configured.</summary>
+    public static void SkipUnlessRedis(string rooms = "redis") =>
+        Skip.If(rooms == "redis" && RedisConnection is null, $"{RedisVariable} is not set: no Redis server for this run");
+
+    /// <summary>Settings that put a host's rooms in Redis under a key prefix of their own (shared by its peers).</summary>
+    public static Dictionary<string, string?> RedisRooms() => new()
+    {
+        ["Zelvanto:Redis:Connection"] = RedisConnection,
+        ["Zelvanto:Redis:Prefix"] = "zt" + Guid.NewGuid().ToString("N")[..12],
+    };
+
+    /// <summary>A host whose rooms are "local" or in "redis" (skipped without a Redis).</summary>
+    public static Task<TestServer> StartRoomsAsync(string rooms, IDictionary<string, string?>? settings = null)
+    {
+        SkipUnlessRedis(rooms);
+        var values = rooms == "redis" ? RedisRooms() : new Dictionary<string, string?>();
+        if (settings is not null) foreach (var (k, v) in settings) values[k] = v;
+        return StartAsync("sqlite", values);
+    }
+
+    /// <summary>The settings this host was started with (a process host on the same stores takes them as arguments).</summary>
+    public IReadOnlyDictionary<string, string?> Settings => values;
 
     /// <param name="beforeStart">Runs on the still empty store (the SQLite file, or the PostgreSQL schema as search path)
     /// before the host starts, e.g. to lay down an older schema.</param>

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Zelvanto.Engine.Core;
+using Zelvanto.Engine.Maths;
+using Zelvanto.Engine.UI;
+using Zelvanto.Menus;
+using Zelvanto.Runner;
+using Zelvanto.State;
+
+namespace Zelvanto.Scenes;
+
+/// <summary>
+/// The run as the full game's autoplay plays it: a boost from stock at the start (the head start or the score
+/// booster, whichever the quick-use buttons offer, tapped through the pointer), and a player that tires after
+/// <see cref="runSeconds"/>: it misses moves and swipes the wrong way now and then, so runs end in every way a run
+/// can end (a crash, a stumble into the chaser, cones, the track's edge).
+/// </summary>
+public sealed partial class GameAutoplay
+{
+    /// <summary>Share of moves the tired player misses, and of sideways swipes it makes the wrong way.</summary>
+    public float tiredMissRate = 0.3f, tiredFumbleRate = 0.35f;
+    /// <summary>Seconds into a run before a quick-use button is tapped (the head start unlocks once the hero is clear of a roof).</summary>
+    public float boostAfterSeconds = 1.2f;
+    /// <summary>Share of runs in which the player uses a boost it has in stock.</summary>
+    public float boostChance = 0.6f;
+
+    public int boostsUsed { get; private set; }
+
+    [NonCopied] private bool _boostDecided;
+
+    private void PlayTheRun(HeroController hero, float dt)
+    {
+        var player = _player!;
+        if (_playTime < dt * 1.5f) _boostDecided = false;
+        bool tired = runSeconds > 0 && _playTime >= runSeconds;
+        player.missRate = tired ? tiredMissRate : 0;
+        player.fumbleRate = tired ? tiredFumbleRate : 0;
+        if (!_boostDecided && _playTime >= boostAfterSeconds) TapBoost();
+    }
+
+    /// <summary>Taps one shown quick-use button, as a player who wants the boost would, or decides to keep the stock.</summary>
+    private void TapBoost()
+    {
+        var container = Modules.containButtonBuy;
+        if (container == null) { _boostDecided = true; return; }
+        ButtonItemBuy? headStart = null, booster = null;
+        foreach (var child in container.transform.Children)
+        {
+            var b = child.gameObject.GetComponent<ButtonItemBuy>();
+            if (b == null || b.closing || !child.gameObject.activeInHierarchy) continue;
+            if (b.codeItem == "headStart") headStart = b;
+            else if (b.codeItem == "scoreBooster") booster = b;
+        }
+        if (headStart == null && booster == null) { _boostDecided = true; return; }
+        // The head start waits for its lock to open (no roof overhead); until then only the booster is a choice.
+        if (headStart != null && !Modules.allowUseHoverbike && booster == null) return;
+        _boostDecided = true;
+        if (Rand.Range(0f, 1f) >= boostChance) return;
+        var pick = headStart != null && Modules.allowUseHoverbike && (booster == null || Rand.Range(0, 2) == 0) ? headStart : booster;
+        var button = pick?.gameObject.GetComponent<Button>();
+        if (button != null && _player!.TapButton(button)) boostsUsed++;
+    }
+}
