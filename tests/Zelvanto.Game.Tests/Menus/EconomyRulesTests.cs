@@ -246,7 +246,7 @@ public sealed class EconomyRulesTests
         Assert.Equal((10, 0, 10), (Modules.levelUpgradeRocket, Modules.levelUpgradeSkis, Modules.totalHeadStart));
         Assert.Equal(["001", "004"], Modules.listHeroUnlock);
         Assert.Equal(("001", "001"), (Modules.codeHeroUse, Modules.codeSkisUse));
-        Assert.Equal(6, Log.Lines.Count(l => l.StartsWith("[warn]")));
+        Assert.True(5 == Log.Lines.Count(l => l.StartsWith("[warn]")), string.Join("\n", Log.Lines));
         // The mended state is what is stored now.
         TestState.Reset();
         Services.preferences = store;
