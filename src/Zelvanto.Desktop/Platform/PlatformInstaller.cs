@@ -18,6 +18,8 @@ public static class PlatformInstaller
             var device = new FileDevice(dataDir);
             Services.device = device;
             Log.Info($"Progress and settings are kept in {dataDir}");
+            // The gallery only draws the screens; every other start schedules the reminder to come back.
+            if (options.galleryDir == null) InstallReminders(dataDir);
             return device;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -26,6 +28,17 @@ public static class PlatformInstaller
             Log.Error($"Cannot use the data folder {dataDir} ({e.Message}); progress will not be kept this time.");
             return null;
         }
+    }
+
+    private static void InstallReminders(string dataDir)
+    {
+        Services.notifications = DesktopNotifications.ForThisUser(dataDir);
+        // Said once, in the background so the window does not wait for the bus.
+        _ = Task.Run(async () =>
+        {
+            try { Log.Info("Desktop notifications go through " + await DesktopNotifier.ServerInformationAsync(DesktopNotifier.SessionAddress)); }
+            catch (Exception e) { Log.Info("Desktop notifications are not available (" + e.Message + "); a reminder due at a start is shown in the game."); }
+        });
     }
 
     /// <summary>Puts what the game has stored on disk before the program ends.</summary>

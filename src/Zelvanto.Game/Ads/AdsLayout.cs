@@ -41,7 +41,30 @@ public static class AdsLayout
         MyAd? myAd = null;
         if (menu != null) runtime.myAd = myAd = BuildMyAd(menu, canvas.transform, settings);
         Declare(runtime, myAd);
+        BuildReminder(canvas.transform);
         return new Parts(canvas, runtime, controller, myAd);
+    }
+
+    /// <summary>The reminder of the launch, and the dialog that shows a reminder which came due while it could not be delivered.</summary>
+    private static void BuildReminder(Transform adsCanvas)
+    {
+        var box = UiKit.Dialog("ReminderBox", adsCanvas, new Vector2(400, 300), "", out var title, out var body);
+        var message = UiKit.Text("TextMessage", body, "", Center, new Vector2(0, -30), new Vector2(340, 150), 24, Color.white, bold: false);
+        UiKit.Button("ButtonClose", body, TopRight, new Vector2(-14, -14), new Vector2(52, 50), UiKit.ButtonBerry, GameIcons.Close, null, () => Pages.Close("Reminder"));
+        void Fill(string t, string m)
+        {
+            title.text = t;
+            message.text = m;
+        }
+        Pages.Dialog("Reminder", box).View("Reminder", before: () => Fill(AllLanguages.notifiTitle[State.Modules.indexLanguage], AllLanguages.notifiContent[State.Modules.indexLanguage]));
+
+        var reminder = new GameObject("CallNotifications").AddComponent<CallNotifications>();
+        reminder.Configure(ReminderSettings.LoadOrDefault(ReminderSettings.ShippedPath));
+        reminder.showMissed = n =>
+        {
+            Fill(n.title, n.message);
+            Pages.Open("Reminder");
+        };
     }
 
     /// <summary>
