@@ -135,9 +135,9 @@ public sealed class EconomyPagesTests
         Assert.Equal(3, Census.Get(CensusCount.mystery_boxes_opened));
         // The run's coins were banked once, though the game stayed over for seconds while the boxes opened.
         Assert.Equal(50 + prizes.Where(p => p.kind == PrizeKind.coins).Sum(p => p.amount), Modules.totalCoin);
-        // No leaderboards page yet: the way on leads home, and the menu is rebuilt for the next run.
-        Assert.Equal(StatusGame.menu, Modules.statusGame);
-        Assert.True(page.containMainGame!.activeSelf);
+        // Then the leaderboards, as after every run.
+        Assert.True(Pages.IsOpen("Achievement"));
+        Assert.False(Modules.containOpenBox!.activeSelf);
     }
 
     [Fact]

@@ -114,8 +114,9 @@ public sealed class FullGameTests(ITestOutputHelper output)
         var last = Modules.statusGame;
         float runScore = 0;
         int runCoins = 0;
-        // Five minutes of game time: several runs, each ending in a game over and a new start from the menu.
-        for (int frame = 0; frame < 60 * 300; frame++)
+        // Eight minutes of game time: several runs (each with its revives and result pages), each ending in a game
+        // over and a new start from the menu.
+        for (int frame = 0; frame < 60 * 480; frame++)
         {
             host.Step();
             var now = Modules.statusGame;
