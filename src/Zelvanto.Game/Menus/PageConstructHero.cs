@@ -98,7 +98,14 @@ public sealed class PageConstructHero : Behaviour
             l.font = LanguageFonts.ForA(i);
             l.text = t[i];
         }
-        foreach (var l in new[] { textNoteHero, textNoteSkis }) if (l != null) l.font = LanguageFonts.ForB(i);
+        // Notes read from the right in a right-to-left language.
+        var noteAlign = AllLanguages.listLangShort[i] == "SA" ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
+        foreach (var l in new[] { textNoteHero, textNoteSkis })
+        {
+            if (l == null) continue;
+            l.font = LanguageFonts.ForB(i);
+            l.alignment = noteAlign;
+        }
         foreach (var l in new[] { textValueHero, textValueSkis, textKey, textCoin, textHighScore }) if (l != null) l.font = LanguageFonts.ForA(i);
     }
 
