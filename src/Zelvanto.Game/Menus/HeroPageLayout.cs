@@ -21,6 +21,7 @@ public static class HeroPageLayout
     {
         var t = root.transform;
         var page = root.AddComponent<PageConstructHero>();
+        PageConstructHero.Instance = page;
         Background(t);
         var header = BuildHeader(t);
         page.textKey = header.keys;

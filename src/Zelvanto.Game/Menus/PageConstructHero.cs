@@ -18,7 +18,8 @@ public sealed class PageConstructHero : Behaviour
 {
     public const string PageName = "HeroConstruct";
 
-    public static PageConstructHero? Instance { get; private set; }
+    /// <summary>The page of the game scene being built or open (set when the scene builds it, as its root starts hidden).</summary>
+    public static PageConstructHero? Instance { get; internal set; }
 
     public Label? textKey, textCoin, textHighScore;
     public GameObject? panelBuyHero, panelBuySkis;
