@@ -272,6 +272,14 @@ public class NavigationTests
         Assert.Null(host.world.eventSystem.focused);
         Assert.Equal(2, ended.Count);
 
+        // A password field shows one mark a character, caret and all, and keeps the real text.
+        input.maskCharacter = '•';
+        input.text = "pw";
+        Assert.Equal("••", label.GetComponent<Label>()!.text);
+        Assert.Equal("pw", input.text);
+        input.maskCharacter = '\0';
+        input.text = "Zé 日";
+
         // A move out of the field ends the edit and moves on.
         host.PressKey(Key.Enter);
         host.PressKey(Key.Down);
