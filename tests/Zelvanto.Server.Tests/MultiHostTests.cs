@@ -27,7 +27,8 @@ public sealed class MultiHostTests
     [SkippableFact]
     public async Task Two_hosts_on_one_database_show_each_others_posts_within_a_second()
     {
-        await using var a = await TestServer.StartAsync("postgres");
+        // Boards kept for a minute: only the change notices can bring them up to date this fast.
+        await using var a = await TestServer.StartAsync("postgres", new Dictionary<string, string?> { ["Zelvanto:Scores:SharedBoardMaxAgeMilliseconds"] = "60000" });
         await using var b = await a.StartPeerAsync();
         Assert.Equal("null", await b.BoardAsync("GetScoreKV.php"));
 
