@@ -41,34 +41,52 @@ internal sealed class PostgresRowChecks : IAsyncDisposable
         var boards = new NpgsqlParameter<string[]>("boards", NpgsqlDbType.Array | NpgsqlDbType.Text);
         var devices = new NpgsqlParameter<string[]>("devices", NpgsqlDbType.Array | NpgsqlDbType.Text);
         var found = new Dictionary<(string, string), StoredRow>();
-        while (await waiting.Reader.WaitToReadAsync())
+        // A connection of the loop's own, with its statement prepared once (a pooled one is reset on every return).
+        NpgsqlConnection? connection = null;
+        NpgsqlCommand? command = null;
+        try
         {
-            while (batch.Count < maxBatch && waiting.Reader.TryRead(out var next)) batch.Add(next);
-            if (batch.Count == 0) continue;
-            try
+            while (await waiting.Reader.WaitToReadAsync())
             {
-                boards.TypedValue = batch.Select(c => c.Board).ToArray();
-                devices.TypedValue = batch.Select(c => c.DeviceId).ToArray();
-                await using var connection = (NpgsqlConnection)dialect.CreateConnection();
-                await connection.OpenAsync();
-                await using var command = new NpgsqlCommand(Sql, connection);
-                command.Parameters.Add(boards);
-                command.Parameters.Add(devices);
-                await using (var reader = await command.ExecuteReaderAsync())
+                while (batch.Count < maxBatch && waiting.Reader.TryRead(out var next)) batch.Add(next);
+                if (batch.Count == 0) continue;
+                try
                 {
-                    while (await reader.ReadAsync())
-                        found[(reader.GetString(0), reader.GetString(1))] =
-                            new StoredRow(reader.GetInt64(2), reader.GetString(3), reader.GetString(4), reader.IsDBNull(5) ? null : reader.GetString(5));
+                    if (command is null)
+                    {
+                        connection = (NpgsqlConnection)dialect.CreateConnection();
+                        await connection.OpenAsync();
+                        command = new NpgsqlCommand(Sql, connection);
+                        command.Parameters.Add(boards);
+                        command.Parameters.Add(devices);
+                        await command.PrepareAsync();
+                    }
+                    boards.TypedValue = batch.Select(c => c.Board).ToArray();
+                    devices.TypedValue = batch.Select(c => c.DeviceId).ToArray();
+                    await using (var reader = await command.ExecuteReaderAsync())
+                    {
+                        while (await reader.ReadAsync())
+                            found[(reader.GetString(0), reader.GetString(1))] =
+                                new StoredRow(reader.GetInt64(2), reader.GetString(3), reader.GetString(4), reader.IsDBNull(5) ? null : reader.GetString(5));
+                    }
+                    foreach (var c in batch) c.Done.TrySetResult(found.GetValueOrDefault((c.Board, c.DeviceId)));
                 }
-                command.Parameters.Clear();
-                foreach (var c in batch) c.Done.TrySetResult(found.GetValueOrDefault((c.Board, c.DeviceId)));
+                catch (Exception e)
+                {
+                    foreach (var c in batch) c.Done.TrySetException(e);
+                    command?.Dispose();
+                    command = null;
+                    if (connection is not null) await connection.DisposeAsync();
+                    connection = null;
+                }
+                batch.Clear();
+                found.Clear();
             }
-            catch (Exception e)
-            {
-                foreach (var c in batch) c.Done.TrySetException(e);
-            }
-            batch.Clear();
-            found.Clear();
+        }
+        finally
+        {
+            command?.Dispose();
+            if (connection is not null) await connection.DisposeAsync();
         }
     }
 

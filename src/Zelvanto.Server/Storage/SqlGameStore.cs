@@ -157,7 +157,7 @@ public sealed class SqlGameStore : IGameStore
 
     private PostgresRowChecks CreateRowChecks(PostgresDialect postgres)
     {
-        var created = new PostgresRowChecks(postgres, maxBatch, loops: 2);
+        var created = new PostgresRowChecks(postgres, maxBatch, loops: 4);
         var won = Interlocked.CompareExchange(ref rowChecks, created, null);
         if (won is null) return created;
         _ = created.DisposeAsync().AsTask();
