@@ -6,6 +6,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // Started by the user's reminder timer: show the reminder on the desktop and end, without a window.
+        if (args.Length == 2 && args[0] == Platform.DesktopNotifications.ShowOption) return Platform.DesktopNotifications.ShowKept(args[1]);
         var options = DesktopOptions.Parse(args, out var error);
         if (options == null)
         {

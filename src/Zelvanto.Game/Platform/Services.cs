@@ -23,5 +23,6 @@ public static class Services
         analytics = new LogAnalytics();
         notifications = new InMemoryNotifications();
         pictures = new NoPictureCodec();
+        SaveHealth.Reset();
     }
 }
