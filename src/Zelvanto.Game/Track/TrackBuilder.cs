@@ -352,6 +352,15 @@ public static class TrackBuilder
                 item.SetActive(false);
                 pool.listItems.Add(item);
             }
+        var chest = Effect(root.transform, "ChestBurst", new Engine.Maths.Color(1f, 0.85f, 0.3f), 0.8f, 60);
+        var burst = chest.GetComponent<ParticleEffect>()!;
+        burst.speed = 9;
+        burst.size = 0.35f;
+        burst.lifetime = 0.9f;
+        burst.spread = 0.6f;
+        chest.AddComponent<Runner.DestroyParticle>().timeMore = -1;
+        chest.SetActive(false);
+        pool.parChestBurst = chest;
         for (int i = 0; i < 8; i++)
         {
             pool.listParCoins.Add(Effect(root.transform, "CoinShine", new Engine.Maths.Color(1f, 0.95f, 0.6f), 0.3f, 8));
