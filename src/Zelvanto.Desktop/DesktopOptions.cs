@@ -23,6 +23,8 @@ public sealed class DesktopOptions
     public string? galleryDir;
     /// <summary>Shows the renderer's demo scene instead of the game.</summary>
     public bool demo;
+    /// <summary>A debugging start of the run for pictures (one of <see cref="Zelvanto.Scenes.DebugSituation.Names"/>).</summary>
+    public string? situation;
     /// <summary>The score server's base address from --server; null leaves it to <see cref="ServerEnvironmentVariable"/> or the embedded host.</summary>
     public string? server;
 
@@ -30,7 +32,7 @@ public sealed class DesktopOptions
     public const string ServerEnvironmentVariable = "ZELVANTO_SERVER";
 
     public const string Usage =
-        "usage: Zelvanto [--autoplay] [--seconds N] [--screenshot PATH] [--data-dir DIR] [--lang CODE] [--seed N] [--size WxH] [--server URL] [--gallery DIR] [--demo]\n" +
+        "usage: Zelvanto [--autoplay] [--seconds N] [--screenshot PATH] [--data-dir DIR] [--lang CODE] [--seed N] [--size WxH] [--server URL] [--gallery DIR] [--situation NAME] [--demo]\n" +
         "  --autoplay         the game plays itself\n" +
         "  --seconds N        quit after N seconds\n" +
         "  --screenshot PATH  write a PNG of the last frame to PATH before quitting\n" +
@@ -40,6 +42,7 @@ public sealed class DesktopOptions
         "  --size WxH         window size in pixels (default 540x900)\n" +
         "  --server URL       the game's web services (else $ZELVANTO_SERVER, else a local server on 127.0.0.1)\n" +
         "  --gallery DIR      write a PNG of every page and dialog into DIR (in the --lang language), then quit\n" +
+        "  --situation NAME   (debugging) start the run just before: bonus, balloon, magnet or wallride\n" +
         "  --demo             show the renderer's demo scene instead of the game";
 
     /// <summary>The seed of this launch's random source: --seed when given, else one from the clock, so launches differ.</summary>
@@ -101,6 +104,12 @@ public sealed class DesktopOptions
                     if (!TakeValue(ref i, out var url)) return Fail(problem!, out error);
                     if (NormalizeServer(url) is not { } server) return Fail($"--server needs an http or https address, not \"{url}\"", out error);
                     o.server = server;
+                    break;
+                case "--situation":
+                    if (!TakeValue(ref i, out var situation)) return Fail(problem!, out error);
+                    if (Array.IndexOf(Zelvanto.Scenes.DebugSituation.Names, situation) < 0)
+                        return Fail($"--situation needs one of {string.Join(' ', Zelvanto.Scenes.DebugSituation.Names)}, not \"{situation}\"", out error);
+                    o.situation = situation;
                     break;
                 case "--size":
                     if (!TakeValue(ref i, out var size)) return Fail(problem!, out error);

@@ -15,6 +15,6 @@ internal static class SceneSetup
             world.LoadScene(DemoScene.Name);
             return;
         }
-        GameBootstrap.Install(world, new GameOptions { autoplay = options.autoplay, seed = options.seed, languageCode = options.language, gallery = options.galleryDir != null });
+        GameBootstrap.Install(world, new GameOptions { autoplay = options.autoplay, seed = options.seed, languageCode = options.language, gallery = options.galleryDir != null, situation = options.situation });
     }
 }

@@ -263,7 +263,7 @@ public static class TrackBuilder
         go.transform.localPosition = position;
         var col = go.AddComponent<BoxCollider>();
         col.isTrigger = true;
-        col.size = type is TypeItems.trampoline or TypeItems.roadBonus ? new Vector3(3, 2, 3) : new Vector3(1.6f, 1.6f, 1.6f);
+        col.size = type is TypeItems.trampoline or TypeItems.roadBonus or TypeItems.boxBonus ? new Vector3(3, 2, 3) : new Vector3(1.6f, 1.6f, 1.6f);
         var info = go.AddComponent<ItemInformation>();
         info.typeItem = type;
         info.percentShow = percent;
@@ -275,7 +275,8 @@ public static class TrackBuilder
         r.Set(TrackMeshes.Pickup(type));
         r.instanced = true;
         if (type is TypeItems.coin or TypeItems.roadBonus) r.material = TrackMeshes.Glow;
-        if (type is not (TypeItems.trampoline or TypeItems.roadBonus or TypeItems.nextGate)) info.meshShow = model;
+        // Pads, gates and the chest stand still; every other pickup turns.
+        if (type is not (TypeItems.trampoline or TypeItems.roadBonus or TypeItems.nextGate or TypeItems.boxBonus)) info.meshShow = model;
         if (type == TypeItems.nextGate)
         {
             var follow = new GameObject("PointFollow", go.transform);
