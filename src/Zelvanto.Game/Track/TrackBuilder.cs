@@ -129,7 +129,7 @@ public static class TrackBuilder
         if (item != null) item.objectOther = alt;
     }
 
-    private static GameObject BuildObject(TrackObjectData o, Transform parent, float near, ref int variant)
+    internal static GameObject BuildObject(TrackObjectData o, Transform parent, float near, ref int variant)
     {
         float x = o.lane * S.LaneWidth;
         switch (o.kind)
