@@ -11,6 +11,7 @@ public static class Program
         ["frame"] = Frame.FrameBench.Run,
         ["census"] = Census.CensusBench.Run,
         ["geocode"] = Geo.GeocodeBench.Run,
+        ["race"] = Race.RaceBench.Run,
     };
 
     public static int Main(string[] args)

@@ -28,11 +28,20 @@ public sealed class DesktopOptions
     /// <summary>The score server's base address from --server; null leaves it to <see cref="ServerEnvironmentVariable"/> or the embedded host.</summary>
     public string? server;
 
+    /// <summary>"quick" or "room" with --autoplay: the game races online by itself; null plays alone.</summary>
+    public string? race;
+    /// <summary>The room of <c>--race room NAME</c>.</summary>
+    public string raceRoom = "";
+    /// <summary>Autoplay lets go after this many seconds of each run.</summary>
+    public float? runSeconds;
+    /// <summary>Runs the game without a window (no drawing, no sound), in real time.</summary>
+    public bool headless;
+
     /// <summary>Names the score server when --server is not given.</summary>
     public const string ServerEnvironmentVariable = "ZELVANTO_SERVER";
 
     public const string Usage =
-        "usage: Zelvanto [--autoplay] [--seconds N] [--screenshot PATH] [--data-dir DIR] [--lang CODE] [--seed N] [--size WxH] [--server URL] [--gallery DIR] [--situation NAME] [--demo]\n" +
+        "usage: Zelvanto [--autoplay] [--seconds N] [--screenshot PATH] [--data-dir DIR] [--lang CODE] [--seed N] [--size WxH] [--server URL] [--race quick|room NAME] [--run-seconds N] [--headless] [--gallery DIR] [--situation NAME] [--demo]\n" +
         "  --autoplay         the game plays itself\n" +
         "  --seconds N        quit after N seconds\n" +
         "  --screenshot PATH  write a PNG of the last frame to PATH before quitting\n" +
@@ -41,6 +50,10 @@ public sealed class DesktopOptions
         "  --seed N           seed of the game's random source\n" +
         "  --size WxH         window size in pixels (default 540x900)\n" +
         "  --server URL       the game's web services (else $ZELVANTO_SERVER, else a local server on 127.0.0.1)\n" +
+        "  --race quick       with --autoplay: find an opponent by quick match and race (again and again)\n" +
+        "  --race room NAME   with --autoplay: create or join the room NAME and race in it\n" +
+        "  --run-seconds N    with --autoplay: the player tires after N seconds of each run, so the hero soon crashes\n" +
+        "  --headless         no window and no sound: the game runs in real time (for tests and benchmarks)\n" +
         "  --gallery DIR      write a PNG of every page and dialog into DIR (in the --lang language), then quit\n" +
         "  --situation NAME   (debugging) start the run just before: bonus, balloon, magnet or wallride\n" +
         "  --demo             show the renderer's demo scene instead of the game";
@@ -66,6 +79,27 @@ public sealed class DesktopOptions
                 case "--autoplay": o.autoplay = true; break;
                 case "--help" or "-h": o.showHelp = true; break;
                 case "--demo": o.demo = true; break;
+                case "--headless": o.headless = true; break;
+                case "--race":
+                    if (!TakeValue(ref i, out var race)) return Fail(problem!, out error);
+                    if (race == "quick") o.race = "quick";
+                    else if (race == "room")
+                    {
+                        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || string.IsNullOrWhiteSpace(args[i + 1]))
+                            return Fail("--race room needs a room name", out error);
+                        var room = args[++i].Trim();
+                        if (room.Length > 32 || room.Contains(' ')) return Fail($"--race room needs a name of at most 32 characters without spaces, not \"{room}\"", out error);
+                        o.race = "room";
+                        o.raceRoom = room;
+                    }
+                    else return Fail($"--race needs \"quick\" or \"room NAME\", not \"{race}\"", out error);
+                    break;
+                case "--run-seconds":
+                    if (!TakeValue(ref i, out var rs)) return Fail(problem!, out error);
+                    if (!float.TryParse(rs, NumberStyles.Float, CultureInfo.InvariantCulture, out var runSecs) || !float.IsFinite(runSecs) || runSecs <= 0)
+                        return Fail($"--run-seconds needs a positive number of seconds, not \"{rs}\"", out error);
+                    o.runSeconds = runSecs;
+                    break;
                 case "--seconds":
                     if (!TakeValue(ref i, out var s)) return Fail(problem!, out error);
                     if (!double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var secs) || !double.IsFinite(secs) || secs <= 0)

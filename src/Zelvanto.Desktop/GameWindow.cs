@@ -33,6 +33,7 @@ public sealed class GameWindow
     /// <summary>Runs until the window closes or the time asked for is up; returns the exit code.</summary>
     public int Run()
     {
+        using var signals = QuitSignals.Listen();
         RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_options.width, _options.height, "Zelvanto");
@@ -78,7 +79,8 @@ public sealed class GameWindow
                 double frameStart = clock.Elapsed.TotalSeconds;
                 long bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
                 bool closing = Raylib.WindowShouldClose();
-                bool lastFrame = closing || quitAsked || frameStart >= endAt || (_options.situation != null && Zelvanto.Scenes.DebugSituation.momentReached);
+                bool lastFrame = closing || quitAsked || signals.requested || frameStart >= endAt
+                    || (_options.situation != null && Zelvanto.Scenes.DebugSituation.momentReached);
                 float dt = (float)Math.Clamp(frameStart - last, 0.0, 0.25);
                 last = frameStart;
 

@@ -15,6 +15,11 @@ internal static class SceneSetup
             world.LoadScene(DemoScene.Name);
             return;
         }
-        GameBootstrap.Install(world, new GameOptions { autoplay = options.autoplay, seed = options.seed, languageCode = options.language, gallery = options.galleryDir != null, situation = options.situation });
+        GameBootstrap.Install(world, new GameOptions
+        {
+            autoplay = options.autoplay, seed = options.seed, languageCode = options.language,
+            race = options.race, raceRoom = options.raceRoom, autoplayRunSeconds = options.runSeconds,
+            gallery = options.galleryDir != null, situation = options.situation,
+        });
     }
 }

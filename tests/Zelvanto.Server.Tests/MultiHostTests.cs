@@ -146,6 +146,30 @@ public sealed class MultiHostTests
         }
     }
 
+    [Fact]
+    public async Task A_host_whose_Redis_is_down_serves_its_scripts_and_takes_no_room_connections()
+    {
+        using var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        var nobody = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        var clock = Stopwatch.StartNew();
+        await using var server = await TestServer.StartAsync(settings: new Dictionary<string, string?>
+        {
+            ["Zelvanto:Redis:Connection"] = $"127.0.0.1:{nobody},connectTimeout=500",
+        });
+        Assert.Equal("Done", (await server.PostScoreAsync("dev-ann", "Ann", 10)).Body);
+        Assert.Equal("Ann;Null;10", await server.BoardAsync("GetScoreKV.php"));
+        // Without the shared directory there are no rooms to offer: the room connection fails at once (the game then
+        // shows its lost-connection path) rather than hanging or creating a room no other host can see.
+        await Assert.ThrowsAnyAsync<Exception>(async () =>
+        {
+            await using var ann = await RoomClient.ConnectAsync(server, "Ann");
+            await ann.Invoke<RoomResult>(RoomHubMethods.CreateRoom, new CreateRoomRequest("R", 2));
+        });
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), $"took {clock.Elapsed.TotalSeconds:0.0} s");
+    }
+
     [SkippableFact]
     public async Task Storage_that_stops_answering_gives_503_with_a_retry_time_and_the_host_recovers()
     {

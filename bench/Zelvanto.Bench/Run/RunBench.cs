@@ -29,12 +29,12 @@ public static class RunBench
 
         // Warm-up: first uses of clips, pools and code paths allocate once (a pool filled, a timed call resolved,
         // a list grown); they are not the steady state. It lasts 20 s and until a board has been ridden and a revive
-        // paid in keys and one won by video, or 3 minutes at most.
+        // paid in keys, or 3 minutes at most. (The run scene has no advert service, so no revive is won by video here.)
         var tally = new Tally();
         var p = session.player;
         double warmEnd = host.world.time + 180;
         Play(session, 20, ref tally);
-        while ((p.boardsRidden == 0 || p.revivesPaid == 0 || p.revivesWatched == 0) && host.world.time < warmEnd) Play(session, 5, ref tally);
+        while ((p.boardsRidden == 0 || p.revivesPaid == 0) && host.world.time < warmEnd) Play(session, 5, ref tally);
         double warm = host.world.time;
 
         int gen0 = GC.CollectionCount(0);

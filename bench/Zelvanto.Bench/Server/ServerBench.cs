@@ -1,60 +1,123 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
-using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.SignalR.Client;
-using Microsoft.Extensions.Configuration;
 using Zelvanto.Contracts;
-using Zelvanto.Server.Hosting;
+using Zelvanto.Testing;
 
 namespace Zelvanto.Bench.Server;
 
-/// <summary>Starts the whole server on loopback and measures it with concurrent clients: a bare endpoint of the
-/// same host, score posts, board reads, and remote calls relayed between two room clients.
-/// Options: --seconds N (per phase, default 3), --clients N (concurrent HTTP clients, default 32).</summary>
+/// <summary>Starts the server as real processes on loopback and measures it with concurrent clients: a bare endpoint of
+/// the same hosts, score posts, board reads, how long a post on one host takes to show on every host's board, and
+/// remote calls relayed between two room clients (on one host, and on two hosts through Redis).
+/// Options: --store sqlite|postgres (default sqlite), --hosts N (default 1), --redis (rooms in Redis),
+/// --seconds N (per phase, default 3), --clients N (concurrent HTTP clients, default 64), --no-baseline.
+/// PostgreSQL and Redis are started by the benchmark from the Debian packages and removed afterwards. Unless the run is
+/// itself SQLite on one host, a SQLite single-host baseline is measured first in the same run, for comparison.</summary>
 public static class ServerBench
 {
     public static int Run(string[] args) => RunAsync(args).GetAwaiter().GetResult();
 
+    private sealed record Setup(string Store, int Hosts, bool Redis)
+    {
+        public override string ToString() => $"{Store}, {Hosts} host{(Hosts == 1 ? "" : "s")}{(Redis ? ", redis" : "")}";
+    }
+
     private static async Task<int> RunAsync(string[] args)
     {
+        var store = Text(args, "--store", "sqlite");
+        if (store is not ("sqlite" or "postgres"))
+        {
+            Console.Error.WriteLine("--store is sqlite or postgres");
+            return 2;
+        }
+        var setup = new Setup(store, Math.Max(1, Option(args, "--hosts", 1)), args.Contains("--redis"));
         var seconds = Option(args, "--seconds", 3);
-        var clients = Option(args, "--clients", 32);
+        var clients = Option(args, "--clients", 64);
+        var baseline = new Setup("sqlite", 1, false);
+
+        double? baselinePosts = null;
+        if (setup != baseline && !args.Contains("--no-baseline"))
+        {
+            Console.WriteLine($"# {baseline} (baseline)");
+            baselinePosts = (await MeasureAsync(baseline, seconds, clients)).PostRate;
+        }
+        Console.WriteLine($"# {setup}");
+        var figures = await MeasureAsync(setup, seconds, clients);
+        if (baselinePosts is { } b) Print("server.post_rps_vs_sqlite", figures.PostRate / b);
+        return 0;
+    }
+
+    private sealed record Figures(double PostRate);
+
+    private static async Task<Figures> MeasureAsync(Setup setup, int seconds, int clients)
+    {
+        await using var services = new BenchServices();
+        if (setup.Store == "postgres") await services.StartPostgresAsync();
+        if (setup.Redis) await services.StartRedisAsync();
         var folder = Path.Combine(Path.GetTempPath(), "zelvanto-bench-" + Guid.NewGuid().ToString("N"));
-        await using (var server = await ServerHost.StartLocalAsync(folder, 0, b => b.Configuration.AddInMemoryCollection(new Dictionary<string, string?>
+        var settings = new Dictionary<string, string?>
         {
+            ["Zelvanto:Storage:Provider"] = setup.Store,
+            ["Zelvanto:DataFolder"] = folder,
             ["Zelvanto:Limits:PostsPerMinutePerAddress"] = "0",
+            ["Zelvanto:Limits:HubConnectionsPerMinutePerAddress"] = "0",
+            ["Zelvanto:Limits:RoomsCreatedPerMinutePerAddress"] = "0",
             ["Logging:LogLevel:Default"] = "Warning",
-        })))
+        };
+        if (setup.Store == "postgres") settings["Zelvanto:Storage:PostgresConnection"] = services.PostgresConnection;
+        if (setup.Store == "sqlite" && setup.Hosts > 1) settings["Zelvanto:Storage:SharedDatabase"] = "true";
+        if (setup.Redis) settings["Zelvanto:Redis:Connection"] = services.RedisConnection;
+
+        var hosts = new List<ServerProcess>();
+        try
         {
-            using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients, UseCookies = false })
+            // The first host creates the schema; the others start once it stands.
+            hosts.Add(await ServerProcess.StartAsync(settings));
+            hosts.AddRange(await Task.WhenAll(Enumerable.Range(1, setup.Hosts - 1).Select(_ => ServerProcess.StartAsync(settings))));
+            var https = hosts.Select(h => new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients, UseCookies = false })
             {
-                BaseAddress = server.BaseAddress,
-            };
+                BaseAddress = h.BaseAddress,
+            }).ToArray();
+            HttpClient On(int i) => https[i % https.Length];
+
             // A board of a popular game: thousands of players already, each with a best score of 50000 or more.
-            await Phase(clients, 1, i => Post(http, i, Seed(i)));
+            await Phase(clients, 20000, i => Post(On(i), i, Seed(i)));
 
             var duration = TimeSpan.FromSeconds(seconds);
-            var bare = await Timed(clients, duration, _ => Get(http, "ping"));
-            var posts = await Timed(clients, duration, i => Post(http, i, GamePost(i)));
-            var writes = await Timed(clients, duration, i => Post(http, i, WritePost(i)));
-            var boards = await Timed(clients, duration, i => Board(http, i));
-            var p99 = Percentile(posts.Latencies.Concat(boards.Latencies).ToList(), 0.99);
+            // Every kind of request once at full load, so that no phase pays for the hosts' start-up.
+            await Warm(clients, i => (i % 3) switch { 0 => Get(On(i), "ping"), 1 => Board(On(i), i), _ => Post(On(i), i, GamePost(i)) },
+                TimeSpan.FromSeconds(1));
+            var bare = await Timed(clients, duration, i => Get(On(i), "ping"));
+            var posts = await Timed(clients, duration, i => Post(On(i), i, GamePost(i)));
+            var writes = await Timed(clients, duration, i => Post(On(i), i, WritePost(i)));
+            var boards = await Timed(clients, duration, i => Board(On(i), i));
             Print("server.bare_rps", bare.Rate);
             Print("server.post_rps", posts.Rate);
             Print("server.post_write_rps", writes.Rate);
             Print("server.board_rps", boards.Rate);
-            Print("server.p99_ms", p99);
-            Print("rooms.relay_p99_ms", await RelayAsync(server, 3000));
+            Print("server.post_p99_ms", Percentile(posts.Latencies, 0.99));
+            Print("server.board_p99_ms", Percentile(boards.Latencies, 0.99));
+            Print("server.stale_ms_p99", await StaleAsync(https, 60));
+            Print("rooms.relay_p99_ms", await RelayAsync(hosts[0], hosts[0], 2000));
+            if (hosts.Count > 1 && setup.Redis) Print("rooms.cross_host_relay_p99_ms", await RelayAsync(hosts[0], hosts[1], 2000));
+            foreach (var http in https) http.Dispose();
+            return new Figures(posts.Rate);
         }
-        try
+        finally
         {
-            Directory.Delete(folder, true);
+            await Task.WhenAll(hosts.Select(h => h.DisposeAsync().AsTask()));
+            try
+            {
+                Directory.Delete(folder, true);
+            }
+            catch (IOException)
+            {
+            }
+            catch (UnauthorizedAccessException)
+            {
+            }
         }
-        catch (IOException)
-        {
-        }
-        return 0;
     }
 
     private readonly record struct Mix(long Score, int Win, int Lose);
@@ -69,16 +132,21 @@ public static class ServerBench
         i % 40 == 20 ? 1 : 0);
 
     /// <summary>The write-heavy mix: every other post carries a race win and scores are uniform, so most posts must
-    /// be written. This was the only post mix before the game-like one; kept to watch the writer itself.</summary>
+    /// be written. Kept to watch the writer itself.</summary>
     private static Mix WritePost(int i) => new((i * 31) % 100000, i % 2, 0);
 
-    private static async Task Post(HttpClient http, int i, Mix mix)
+    private static Task Post(HttpClient http, int i, Mix mix)
     {
         var player = (uint)(i * 7919) % 20000;
+        return PostAs(http, "bench-" + player, "Player" + player, (player % 3) switch { 0 => "VN", 1 => "FR", _ => "Null" }, mix);
+    }
+
+    private static async Task PostAs(HttpClient http, string device, string name, string country, Mix mix)
+    {
         using var content = new FormUrlEncodedContent(
         [
-            new("table", "useKestrova"), new("idUser", "bench-" + player), new("name", "Player" + player), new("avatar", "Null"),
-            new("score", mix.Score.ToString(CultureInfo.InvariantCulture)), new("country", (player % 3) switch { 0 => "VN", 1 => "FR", _ => "Null" }),
+            new("table", "useKestrova"), new("idUser", device), new("name", name), new("avatar", "Null"),
+            new("score", mix.Score.ToString(CultureInfo.InvariantCulture)), new("country", country),
             new("win", mix.Win.ToString(CultureInfo.InvariantCulture)), new("lose", mix.Lose.ToString(CultureInfo.InvariantCulture)), new("fail", "0"),
         ]);
         using var response = await http.PostAsync("zelvanto/PostScoreKV.php", content);
@@ -94,12 +162,41 @@ public static class ServerBench
             1 => ("GetScoreCountryKV.php", "VN"),
             _ => ("GetDataMultiplayerKV.php", null),
         };
-        var fields = new List<KeyValuePair<string, string>> { new("table", "useKestrova"), new("limit", "30") };
-        if (extra is not null) fields.Add(new("country", extra));
+        var body = await BoardText(http, script, extra, 30);
+        if (body.Length == 0) throw new InvalidOperationException("empty board");
+    }
+
+    private static async Task<string> BoardText(HttpClient http, string script, string? country, int limit)
+    {
+        var fields = new List<KeyValuePair<string, string>> { new("table", "useKestrova"), new("limit", limit.ToString(CultureInfo.InvariantCulture)) };
+        if (country is not null) fields.Add(new("country", country));
         using var content = new FormUrlEncodedContent(fields);
         using var response = await http.PostAsync("zelvanto/" + script, content);
         var body = await response.Content.ReadAsStringAsync();
-        if (!response.IsSuccessStatusCode || body.Length == 0) throw new InvalidOperationException("board answered " + body);
+        if (!response.IsSuccessStatusCode) throw new InvalidOperationException("board answered " + body);
+        return body;
+    }
+
+    /// <summary>A new best posted on one host (in turn), until every host's world board shows it on top, in ms.</summary>
+    private static async Task<double> StaleAsync(HttpClient[] hosts, int posts)
+    {
+        var times = new List<double>(posts);
+        for (var k = 0; k < posts; k++)
+        {
+            var name = "Fresh" + k;
+            var clock = Stopwatch.StartNew();
+            await PostAs(hosts[k % hosts.Length], "bench-fresh-" + k, name, "Null", new Mix(1_000_000_000 + k, 0, 0));
+            await Task.WhenAll(hosts.Select(async http =>
+            {
+                while (!(await BoardText(http, "GetScoreKV.php", null, 1)).StartsWith(name + ";", StringComparison.Ordinal))
+                {
+                    if (clock.Elapsed > TimeSpan.FromSeconds(10)) throw new InvalidOperationException("a post never reached a host's board");
+                    await Task.Delay(1);
+                }
+            }));
+            times.Add(clock.Elapsed.TotalMilliseconds);
+        }
+        return Percentile(times, 0.99);
     }
 
     private static async Task Get(HttpClient http, string path)
@@ -114,7 +211,7 @@ public static class ServerBench
     /// <summary>Runs <paramref name="clients"/> loops for the duration after a short warm-up; bounded in time.</summary>
     private static async Task<Result> Timed(int clients, TimeSpan duration, Func<int, Task> op)
     {
-        await Phase(clients, 0, op, TimeSpan.FromSeconds(0.5));
+        await Warm(clients, op, TimeSpan.FromSeconds(0.5));
         var latencies = new ConcurrentBag<List<double>>();
         var counter = 0;
         var clock = Stopwatch.StartNew();
@@ -134,20 +231,19 @@ public static class ServerBench
         return new Result(all.Count / clock.Elapsed.TotalSeconds, all);
     }
 
-    private static async Task Phase(int clients, int count, Func<int, Task> op, TimeSpan? duration = null)
+    private static async Task Warm(int clients, Func<int, Task> op, TimeSpan duration)
     {
-        if (duration is { } d)
+        var clock = Stopwatch.StartNew();
+        var n = 0;
+        await Task.WhenAll(Enumerable.Range(0, clients).Select(_ => Task.Run(async () =>
         {
-            var clock = Stopwatch.StartNew();
-            var n = 0;
-            await Task.WhenAll(Enumerable.Range(0, clients).Select(_ => Task.Run(async () =>
-            {
-                while (clock.Elapsed < d) await op(Interlocked.Increment(ref n));
-            })));
-            return;
-        }
+            while (clock.Elapsed < duration) await op(Interlocked.Increment(ref n));
+        })));
+    }
+
+    private static async Task Phase(int clients, int total, Func<int, Task> op)
+    {
         var next = -1;
-        var total = count == 1 ? 20000 : count;
         await Task.WhenAll(Enumerable.Range(0, clients).Select(_ => Task.Run(async () =>
         {
             int i;
@@ -155,11 +251,12 @@ public static class ServerBench
         })));
     }
 
-    /// <summary>One-way latency of a call from one room client to the other, through the server, one at a time.</summary>
-    private static async Task<double> RelayAsync(LocalServer server, int calls)
+    /// <summary>One-way latency of a call from a room client on one host to the other client (on the same host or
+    /// another), through the server, one call at a time.</summary>
+    private static async Task<double> RelayAsync(ServerProcess from, ServerProcess to, int calls)
     {
-        await using var a = new HubConnectionBuilder().WithUrl(server.RoomHubAddress).Build();
-        await using var b = new HubConnectionBuilder().WithUrl(server.RoomHubAddress).Build();
+        await using var a = new HubConnectionBuilder().WithUrl(from.RoomHubAddress).Build();
+        await using var b = new HubConnectionBuilder().WithUrl(to.RoomHubAddress).Build();
         var latencies = new List<double>(calls);
         TaskCompletionSource? arrived = null;
         b.On<RpcMessage>(RoomClientMethods.RpcReceived, m =>
@@ -169,10 +266,12 @@ public static class ServerBench
         });
         await a.StartAsync();
         await b.StartAsync();
+        var room = "bench-" + Guid.NewGuid().ToString("N")[..8];
         await a.InvokeAsync<ConnectResult>(RoomHubMethods.Connect, new ConnectRequest("bench", "A"));
         await b.InvokeAsync<ConnectResult>(RoomHubMethods.Connect, new ConnectRequest("bench", "B"));
-        await a.InvokeAsync<RoomResult>(RoomHubMethods.CreateRoom, new CreateRoomRequest("bench", 2));
-        await b.InvokeAsync<RoomResult>(RoomHubMethods.JoinRoom, "bench");
+        if ((await a.InvokeAsync<RoomResult>(RoomHubMethods.CreateRoom, new CreateRoomRequest(room, 2))).Error != RoomError.None
+            || (await b.InvokeAsync<RoomResult>(RoomHubMethods.JoinRoom, room)).Error != RoomError.None)
+            throw new InvalidOperationException("the relay room could not be set up");
         var picture = new byte[1500];
         using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
         for (var i = 0; i < calls + 300; i++)
@@ -183,6 +282,8 @@ public static class ServerBench
             await arrived.Task.WaitAsync(limit.Token);
             if (i == 299) latencies.Clear(); // warm-up
         }
+        if (Environment.GetEnvironmentVariable("ZELVANTO_BENCH_DETAIL") is "1")
+            Console.WriteLine($"  relay p50 {Percentile(latencies, 0.5):0.00} p90 {Percentile(latencies, 0.9):0.00} max {latencies.Max():0.00}");
         return Percentile(latencies, 0.99);
     }
 
@@ -200,5 +301,11 @@ public static class ServerBench
     {
         var at = Array.IndexOf(args, name);
         return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out var v) ? v : fallback;
+    }
+
+    private static string Text(string[] args, string name, string fallback)
+    {
+        var at = Array.IndexOf(args, name);
+        return at >= 0 && at + 1 < args.Length ? args[at + 1] : fallback;
     }
 }

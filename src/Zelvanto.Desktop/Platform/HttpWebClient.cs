@@ -43,6 +43,29 @@ public sealed class HttpWebClient : IWebClient, IDisposable
         return request;
     }
 
+    public WebRequest Send(WebMessage message)
+    {
+        var request = new WebRequest(message.url, message.method);
+        if (!TryAddress(message.url, request, out var uri)) return request;
+        _ = Send(request, () =>
+        {
+            var m = new HttpRequestMessage(new HttpMethod(message.method), uri);
+            foreach (var (name, value) in message.headers) m.Headers.TryAddWithoutValidation(name, value);
+            if (message.file is { } file)
+            {
+                var form = new MultipartFormDataContent();
+                foreach (var (name, value) in message.fields ?? []) form.Add(new StringContent(value), name);
+                var part = new ByteArrayContent(file.bytes);
+                part.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue(file.contentType);
+                form.Add(part, file.field, file.fileName);
+                m.Content = form;
+            }
+            else if (message.fields != null) m.Content = new FormUrlEncodedContent(message.fields);
+            return m;
+        }, keepErrorBody: true);
+        return request;
+    }
+
     private bool TryAddress(string url, WebRequest request, out Uri uri)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out uri!) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
@@ -67,20 +90,23 @@ public sealed class HttpWebClient : IWebClient, IDisposable
         _notBefore[uri.Authority] = DateTime.UtcNow + (w < MaxRetryAfter ? w : MaxRetryAfter);
     }
 
-    private async Task Send(WebRequest request, Func<HttpRequestMessage> make)
+    private async Task Send(WebRequest request, Func<HttpRequestMessage> make, bool keepErrorBody = false)
     {
         try
         {
             using var message = make();
             using var response = await _http.SendAsync(message, HttpCompletionOption.ResponseContentRead).ConfigureAwait(false);
             var body = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
-            if (response.IsSuccessStatusCode) request.Complete(body);
-            else if ((int)response.StatusCode is 503 or 429)
+            int status = (int)response.StatusCode;
+            if (response.IsSuccessStatusCode) request.Complete(body, status);
+            else if (status is 503 or 429 && !keepErrorBody)
             {
                 TryLater(message.RequestUri!, response);
-                request.Fail($"HTTP {(int)response.StatusCode}: server busy, try later");
+                request.Fail($"HTTP {status}: server busy, try later");
             }
-            else request.Fail($"HTTP {(int)response.StatusCode}");
+            // The social network explains a refusal in its body; the game reads the reason and the status.
+            else if (keepErrorBody) request.Fail($"HTTP {status}", body, status);
+            else request.Fail($"HTTP {status}");
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or OperationCanceledException or InvalidOperationException or IOException)
         {

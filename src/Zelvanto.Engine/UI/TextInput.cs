@@ -12,17 +12,21 @@ public sealed class TextInput : Component, IPointerClickHandler
     public int characterLimit = 16;
     public bool interactable = true;
     public bool isFocused { get; internal set; }
+    /// <summary>When set (a password field), the label shows this character for each one typed; <see cref="text"/> keeps the real text.</summary>
+    public char maskCharacter;
+    [NonCopied] private string _masked = "";
 
     public List<Action<string>> onEndEdit => _onEndEdit ??= new List<Action<string>>();
 
     public string text
     {
-        get => textLabel?.text ?? "";
+        get => maskCharacter != '\0' ? _masked : textLabel?.text ?? "";
         set
         {
             var v = value ?? "";
             if (characterLimit > 0 && v.Length > characterLimit) v = v[..characterLimit];
-            if (textLabel != null) textLabel.text = v;
+            if (maskCharacter != '\0') _masked = v;
+            if (textLabel != null) textLabel.text = maskCharacter != '\0' ? new string(maskCharacter, v.Length) : v;
             if (placeholder != null) placeholder.gameObject.SetActive(v.Length == 0);
         }
     }

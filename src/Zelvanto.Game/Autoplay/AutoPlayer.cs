@@ -397,7 +397,7 @@ public sealed class AutoPlayer : Behaviour
         // A revive is a choice: past the run's allowance the player lets the countdown run out.
         if (maxRevivesPerRun > 0 && Modules.timeSaveMe >= maxRevivesPerRun) return;
         if (_payButton != null && Modules.totalKey >= Modules.PriceSaveMe()) { target = _payButton; paid = true; }
-        else if (_offer.butWatchVideo is { interactable: true } video && !(Services.adverts is InMemoryAdverts { grantRewards: false })
+        else if (_offer.butWatchVideo is { interactable: true } video
             && (maxVideosPerRun <= 0 || _videosThisRun < maxVideosPerRun)) target = video;
         if (target == null || !TapButton(target)) return;
         _offerSeen = double.PositiveInfinity; // one answer per offer

@@ -83,6 +83,10 @@ public static class AllLanguages
     public static readonly string[] menuButtonInvite = table.Text(nameof(menuButtonInvite));
     public static readonly string[] menuNoteInvite = table.Text(nameof(menuNoteInvite));
     public static readonly string[] menuFindOpponents = table.Text(nameof(menuFindOpponents));
+    public static readonly string[] menuSearchOpponent = table.Text(nameof(menuSearchOpponent));
+    public static readonly string[] menuRaceServerDown = table.Text(nameof(menuRaceServerDown));
+    public static readonly string[] menuOpponentLeft = table.Text(nameof(menuOpponentLeft));
+    public static readonly string[] menuSaveFailed = table.Text(nameof(menuSaveFailed));
     public static readonly string[] menuRate = table.Text(nameof(menuRate));
     public static readonly string[] menuButtonRate = table.Text(nameof(menuButtonRate));
     public static readonly string[] menuNoteRate = table.Text(nameof(menuNoteRate));
@@ -107,6 +111,10 @@ public static class AllLanguages
     public static readonly string[] menuInforEnd = table.Text(nameof(menuInforEnd));
     public static readonly string[] menuMessageInvite = table.Text(nameof(menuMessageInvite));
     public static readonly string[] menuTitleInvite = table.Text(nameof(menuTitleInvite));
+    public static readonly string[] menuInviteNames = table.Text(nameof(menuInviteNames));
+    public static readonly string[] menuInviteReceived = table.Text(nameof(menuInviteReceived));
+    public static readonly string[] menuInviteAccept = table.Text(nameof(menuInviteAccept));
+    public static readonly string[] menuInviteNone = table.Text(nameof(menuInviteNone));
 
     // The run, its HUD and the race results.
     public static readonly string[] playBonus = table.Text(nameof(playBonus));
@@ -153,6 +161,15 @@ public static class AllLanguages
     public static readonly string[] topTopWorld = table.Text(nameof(topTopWorld));
     public static readonly string[] topTopMultiplayer = table.Text(nameof(topTopMultiplayer));
     public static readonly string[] topLoginFacebook = table.Text(nameof(topLoginFacebook));
+    public static readonly string[] topLoginTitle = table.Text(nameof(topLoginTitle));
+    public static readonly string[] topLoginName = table.Text(nameof(topLoginName));
+    public static readonly string[] topLoginPassword = table.Text(nameof(topLoginPassword));
+    public static readonly string[] topLoginButton = table.Text(nameof(topLoginButton));
+    public static readonly string[] topLoginCreate = table.Text(nameof(topLoginCreate));
+    public static readonly string[] topLoginWrong = table.Text(nameof(topLoginWrong));
+    public static readonly string[] topLoginTaken = table.Text(nameof(topLoginTaken));
+    public static readonly string[] topLoginOffline = table.Text(nameof(topLoginOffline));
+    public static readonly string[] topLogout = table.Text(nameof(topLogout));
     public static readonly string[] topNoteGetStart = table.Text(nameof(topNoteGetStart));
     public static readonly string[] topNoteGetEnd = table.Text(nameof(topNoteGetEnd));
 

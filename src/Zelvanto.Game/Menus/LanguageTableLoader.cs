@@ -47,7 +47,8 @@ internal static class LanguageTableLoader
                 $"The language table {path} is missing; the game's data folder must ship beside the program.", path);
         }
 
-        return Parse(File.ReadAllText(path, Encoding.UTF8), path, layout, gameName, coinBonusInvite);
+        // Strict UTF-8: a damaged file is refused by name rather than shown with replacement characters.
+        return Parse(Zelvanto.Platform.DataText.ReadUtf8(path), path, layout, gameName, coinBonusInvite);
     }
 
     public static LanguageTable Parse(

@@ -1,3 +1,4 @@
+using Zelvanto.Ads;
 using Zelvanto.Engine.Core;
 using Zelvanto.Engine.Maths;
 using Zelvanto.Engine.UI;
@@ -60,7 +61,7 @@ public sealed class MessageSaveMe : Behaviour
 
         if (butWatchVideo != null)
         {
-            bool ready = Services.adverts.IsRewardLoaded();
+            bool ready = ADSController.Instance?.IsRewardLoaded() ?? false;
             butWatchVideo.interactable = ready;
             var face = butWatchVideo.transform.Find("Face")?.gameObject.GetComponent<Image>() ?? butWatchVideo.gameObject.GetComponent<Image>();
             if (face != null) face.color = ready ? colorBlinkCoinB : colorBlinkCoinA;
@@ -116,7 +117,10 @@ public sealed class MessageSaveMe : Behaviour
         mesShow = false;
         gameObject.SetActive(false);
         _earned = false;
-        Services.adverts.ShowRewardedVideo(_onReward ??= OnVideoReward, _onVideoClosed ??= OnVideoClosed);
+        var ads = ADSController.Instance;
+        // Without the advert service there is no video to watch: the offer is declined.
+        if (ads == null) Modules.EndReviveOffer();
+        else ads.ShowRewardBasedVideo(_onReward ??= OnVideoReward, _onVideoClosed ??= OnVideoClosed);
     }
 
     // The video's answers, made once: a revive by video makes no garbage.
@@ -129,7 +133,8 @@ public sealed class MessageSaveMe : Behaviour
     private void OnVideoClosed()
     {
         if (Modules.statusGame != StatusGame.over) return;
-        if (_earned) Modules.HandleReborn(false);
+        // The revive is paid only against a video that ran to its end.
+        if (_earned && ADSController.Instance?.ClaimReward() == true) Modules.HandleReborn(false);
         else Modules.EndReviveOffer();
     }
 

@@ -180,7 +180,7 @@ public sealed partial class PageMainGame
                      challengeBox, listLanguageBox, mesCountTime, rateBox, shareFBBox, inviteFBBox, networkBox, roomBox,
                      findOpponentsBox, bonusFirstBox, resultOnlineBox })
             if (box != null && box.activeSelf) return false;
-        return true;
+        return !Zelvanto.Ads.AdRuntime.anyShowing;
     }
 
     public void ShowRateBox()
@@ -260,11 +260,15 @@ public sealed partial class PageMainGame
 
     // ---- rewarded video (save me) ----
 
-    public void SaveByAds() => Services.adverts.ShowRewardedVideo(CallReward, CallClosed);
+    public void SaveByAds()
+    {
+        if (Zelvanto.Ads.ADSController.Instance is { } ads) ads.ShowRewardBasedVideo(CallReward, CallClosed);
+        else CallClosed();
+    }
 
     public void CallReward(bool obj)
     {
-        if (obj) rewarded = true;
+        if (obj && Zelvanto.Ads.ADSController.Instance?.ClaimReward() == true) rewarded = true;
     }
 
     public void CallClosed() => StartCoroutine(AfterVideo());

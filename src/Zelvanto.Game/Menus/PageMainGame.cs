@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zelvanto.Ads;
 using Zelvanto.Engine.Animation;
 using Zelvanto.Engine.Core;
 using Zelvanto.Engine.Hosting;
@@ -155,7 +156,7 @@ public sealed partial class PageMainGame : Behaviour
         CancelInvoke(nameof(EndRunAfterCrash));
         _overHandled = false;
         mesAniStart = false;
-        Services.adverts.RequestInterstitial();
+        ADSController.Instance?.RequestInterstitial(false);
         parSpeedFly?.Stop();
         rateBox?.SetActive(false);
         containUIMenu?.SetActive(true);
@@ -229,7 +230,7 @@ public sealed partial class PageMainGame : Behaviour
         Modules.PlayAudioClipFree(Modules.audioPoStart, false);
         rateBox?.SetActive(false);
         containUIMenu?.SetActive(false);
-        Services.adverts.RequestRewardedVideo();
+        ADSController.Instance?.RequestRewardBasedVideo(false, null);
         if (_animator != null && _animator.controller != null) _animator.SetTrigger("TriPlay");
         else StartMainGame();
     }

@@ -235,7 +235,11 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
     }
 
-    /// <summary>Writes the entries when they changed since the last write. A failed write is logged and retried at the next flush.</summary>
+    /// <summary>
+    /// Writes the entries when they changed since the last write. A failed write keeps the changes in memory and is
+    /// retried at the next flush; the first failure of a run is logged and reported to <see cref="SaveHealth"/>, the
+    /// rest only counted, and the write that succeeds again is logged too.
+    /// </summary>
     public void Flush()
     {
         lock (_gate)
@@ -246,10 +250,12 @@ public sealed class FilePreferenceStore : IPreferenceStore
                 AtomicFile.WriteAllBytes(path, Serialise());
                 _dirty = false;
                 writeCount++;
+                if (SaveHealth.ReportWritten()) Log.Info($"Preferences are written to {path} again.");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"Preferences could not be written to {path}: {e.Message}");
+                if (SaveHealth.ReportFailure(e.Message))
+                    Log.Error($"Preferences could not be written to {path}: {e.Message} (kept in memory and retried; further failures are not logged)");
             }
         }
     }

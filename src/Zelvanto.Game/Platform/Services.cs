@@ -3,7 +3,7 @@ namespace Zelvanto.Platform;
 /// <summary>
 /// Where the program installs the real platform services. With nothing installed the game runs on in-memory
 /// stand-ins: a preference store that forgets at exit, a fixed device identifier and English, the system clock,
-/// analytics to the engine log, a web client that fails every request, and adverts that grant every video.
+/// analytics to the engine log, a web client that fails every request, and no picture codec.
 /// </summary>
 public static class Services
 {
@@ -12,7 +12,7 @@ public static class Services
     public static IWebClient web = new OfflineWebClient();
     public static IAnalytics analytics = new LogAnalytics();
     public static INotifications notifications = new InMemoryNotifications();
-    public static IAdverts adverts = new InMemoryAdverts();
+    public static IPictureCodec pictures = new NoPictureCodec();
 
     /// <summary>Puts the in-memory stand-ins back; for tests and hosts that start afresh.</summary>
     public static void ResetToDefaults()
@@ -22,6 +22,7 @@ public static class Services
         web = new OfflineWebClient();
         analytics = new LogAnalytics();
         notifications = new InMemoryNotifications();
-        adverts = new InMemoryAdverts();
+        pictures = new NoPictureCodec();
+        SaveHealth.Reset();
     }
 }

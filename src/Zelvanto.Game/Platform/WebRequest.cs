@@ -13,6 +13,8 @@ public sealed class WebRequest(string url, string method) : YieldInstruction
     private bool _done;
     private string? _error;
     private byte[] _bytes = [];
+    private byte[] _errorBody = [];
+    private int _status;
 
     public string url { get; } = url;
     public string method { get; } = method;
@@ -22,24 +24,31 @@ public sealed class WebRequest(string url, string method) : YieldInstruction
     public string? error { get { lock (_gate) return _error; } }
     public byte[] bytes { get { lock (_gate) return _bytes; } }
     public string text => System.Text.Encoding.UTF8.GetString(bytes);
+    /// <summary>The HTTP status of the answer, 0 when none came (a network failure or a refused address).</summary>
+    public int status { get { lock (_gate) return _status; } }
+    /// <summary>The body of a refused request, when the client kept it (the social network's error object).</summary>
+    public byte[] errorBody { get { lock (_gate) return _errorBody; } }
 
     public override bool keepWaiting => !isDone;
 
-    public void Complete(byte[] body)
+    public void Complete(byte[] body, int status = 200)
     {
         lock (_gate)
         {
             if (_done) return;
             _bytes = body;
+            _status = status;
             _done = true;
         }
     }
 
-    public void Fail(string message)
+    public void Fail(string message, byte[]? errorBody = null, int status = 0)
     {
         lock (_gate)
         {
             if (_done) return;
+            _errorBody = errorBody ?? [];
+            _status = status;
             _error = string.IsNullOrEmpty(message) ? "request failed" : message;
             _bytes = [];
             _done = true;

@@ -58,6 +58,7 @@ public sealed partial class GameAutoplay : Behaviour
         _player.maxVideosPerRun = 1;
         var track = Camera.main?.gameObject.GetComponent<TerrainController>();
         if (track != null) _player.trackBaseSpeed = track.numEditSpeed;
+        if (GameBootstrap.options.autoplayRunSeconds is { } letGo) runSeconds = letGo;
     }
 
     protected override void Update()
@@ -80,6 +81,8 @@ public sealed partial class GameAutoplay : Behaviour
             _menuTime = _pageTime = _offerTime = 0;
         }
         float dt = Time.deltaTime;
+        if (WatchAdverts(page, status, Time.unscaledDeltaTime)) return;
+        if (RaceStep(page, status, dt)) return;
         switch (status)
         {
             case StatusGame.menu: InMenu(page, dt); break;

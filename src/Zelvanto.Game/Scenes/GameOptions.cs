@@ -12,6 +12,15 @@ public sealed class GameOptions
     /// <summary>A two-letter language code ("EN", "VN", …) that overrides the stored choice for this launch only; none keeps it.</summary>
     public string? languageCode;
 
+    /// <summary>The online race autoplay looks for: "quick" (quick match) or "room" (the named room <see cref="raceRoom"/>); null plays alone.</summary>
+    public string? race;
+
+    /// <summary>The room a "room" race creates or joins.</summary>
+    public string raceRoom = "";
+
+    /// <summary>Seconds of each run after which autoplay lets go and the hero runs into what comes; null keeps autoplay's own.</summary>
+    public float? autoplayRunSeconds;
+
     /// <summary>The game walks every page and dialog for the picture gallery (<see cref="Menus.GalleryTour"/>) instead of waiting for a player.</summary>
     public bool gallery;
 

@@ -41,6 +41,7 @@ public sealed class LoadingScene : Behaviour
         GameObject.DontDestroyOnLoad(resourcesObject);
         resourcesObject.SetActive(false);
         var resources = resourcesObject.AddComponent<ListResourcesGame>();
+        Zelvanto.Online.OnlineParts.Attach(resourcesObject);
         if (resourcesObject.GetComponent<IRivalLoader>() == null) resourcesObject.AddComponent<OfflineRivals>();
         var boot = new GameObject("LoadDataGame");
         var launch = new GameObject("LaunchData", boot.transform);

@@ -35,13 +35,16 @@ public static class MainGameScene
         GameParts.buildRunScene?.Invoke(world, cam);
 
         var canvas = MainPageLayout.Build(page);
+        Zelvanto.Online.RaceLayout.Build(page, canvas.transform);
         // The revive dialog is built with the scene, not on the first crash, so that opening it mid-run builds nothing.
         page.mesSaveMeBox = MessageSaveMeLayout.Build(UiKit.Canvas("CanvasSaveMe", 20).transform);
+        Ads.AdsLayout.Build(page.containUIMenu?.transform);
         var opening = UiKit.Box("EffectOpen", canvas.transform, new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero,
             new System.Numerics.Vector2(1400, 1400), Color.black, catchPointer: true);
         PanelAnimation.Attach(opening.gameObject, transition: true);
         opening.gameObject.AddComponent<RunEffectPanel>();
 
+        SaveNotice.Build();
         if (GameBootstrap.options.gallery) new GameObject("Gallery").AddComponent<GalleryTour>();
         cam.SetActive(true);
     }

@@ -15,8 +15,8 @@ public static partial class Modules
     /// </summary>
     public static Action<string>? openResultsPage;
 
-    /// <summary>Counts a finished run toward an interstitial advert; unset, no advert is shown.</summary>
-    public static Action? checkShowAds;
+    /// <summary>Counts a finished run toward an interstitial advert (<see cref="CheckShowAds"/>); unset, no advert is shown.</summary>
+    public static Action? checkShowAds = CheckShowAds;
 
     /// <summary>Offers the first-run bonus instead of the game over; unset, the run ends as usual.</summary>
     public static Action? showBonusFirst;

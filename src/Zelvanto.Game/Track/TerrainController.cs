@@ -476,6 +476,7 @@ public class TerrainController : Behaviour, ITrackResumeSource
             return;
         }
         CreateEffectAvatar(avatar?.sprite, name?.text ?? "");
+        Census.Bump(CensusCount.rivals_passed);
         int last = rivals - 1;
         if (rivals == 1) panel.SetActive(false);
         else

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Zelvanto.Platform;
 using Zelvanto.State;
 
 namespace Zelvanto.Track;
@@ -14,26 +15,45 @@ public static class TrackDataLoader
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        // A key given twice would let the later one win unseen (a piece's objects replaced, say): refused.
+        AllowDuplicateProperties = false,
     };
+
+    /// <summary>The sections every track file must give; a missing one would silently fall back to built-in values.</summary>
+    private static readonly string[] RequiredSections = ["tuning", "scenes", "pieces"];
 
     private static readonly HashSet<string> Kinds = new(StringComparer.Ordinal) { "coins", "low", "bar", "block", "train", "item", "cones", "fence" };
 
     public static TrackData LoadFile(string path)
     {
         if (!File.Exists(path)) throw new TrackDataException(new[] { $"{path}: the track data file is missing" });
-        return Parse(File.ReadAllText(path), Path.GetFileName(path));
+        string text;
+        try { text = DataText.ReadUtf8(path); }
+        catch (InvalidDataException e) { throw new TrackDataException(new[] { e.Message }); }
+        return Parse(text, Path.GetFileName(path));
     }
 
     public static TrackData Parse(string json, string source = "track data")
     {
         TrackData? data;
-        try { data = JsonSerializer.Deserialize<TrackData>(json, Options); }
-        catch (JsonException e) { throw new TrackDataException(new[] { $"{source}: {e.Message}" }); }
+        try
+        {
+            using (var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, AllowDuplicateProperties = false }))
+            {
+                if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new TrackDataException(new[] { $"{source}: the file must hold one JSON object" });
+                var missing = RequiredSections.Where(n => !doc.RootElement.TryGetProperty(n, out _)).Select(n => $"{source}: section '{n}' is missing").ToArray();
+                if (missing.Length > 0) throw new TrackDataException(missing);
+            }
+            data = JsonSerializer.Deserialize<TrackData>(json, Options);
+        }
+        catch (JsonException e) { throw new TrackDataException(new[] { $"{source}: {OneLine(e.Message)}" }); }
         if (data == null) throw new TrackDataException(new[] { $"{source}: empty" });
         var problems = Validate(data);
-        if (problems.Count > 0) throw new TrackDataException(problems);
+        if (problems.Count > 0) throw new TrackDataException(problems.Select(p => $"{source}: {p}").ToList());
         return data;
     }
+
+    private static string OneLine(string message) => message.ReplaceLineEndings(" ");
 
     public static List<string> Validate(TrackData data)
     {

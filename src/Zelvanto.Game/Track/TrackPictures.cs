@@ -18,14 +18,15 @@ public static class TrackPictures
         }
     }
 
-    /// <summary>The part of a picture from its corner (0, 0), at most <paramref name="max"/> pixels each way.</summary>
+    /// <summary>The part of a picture from its lower-left corner (0, 0), at most <paramref name="max"/> pixels each way.</summary>
     public static Texture Crop(Texture source, int max)
     {
         int w = Math.Min(source.width, max), h = Math.Min(source.height, max);
         if (w == source.width && h == source.height) return source;
         var pixels = new byte[w * h * 4];
         for (int y = 0; y < h; y++)
-            Array.Copy(source.pixels, y * source.width * 4, pixels, y * w * 4, w * 4);
+            // Rows are stored top first: the lower-left corner is the last h rows.
+            Array.Copy(source.pixels, (source.height - h + y) * source.width * 4, pixels, y * w * 4, w * 4);
         return new Texture(source.name, w, h, pixels);
     }
 }

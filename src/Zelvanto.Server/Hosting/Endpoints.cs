@@ -34,6 +34,7 @@ public static class Endpoints
             s.GetAd(Single(r, "app"), Single(r, "id"), Single(r, "adtype")).ToResult());
         ads.MapGet(AdService.PicturePrefix + "{name}", (string name, AdService s) =>
             s.GetPicture(name) is { } png ? Results.Bytes(png, "image/png") : Results.NotFound());
+        AdNetwork.AdNetworkEndpoints.Map(app);
 
         app.MapGet("/health", async (IGameStore store, CancellationToken ct) =>
             await store.PingAsync(ct) ? Results.Text("ok") : Results.Text("storage unavailable", statusCode: 503));

@@ -80,6 +80,7 @@ public static class ServerHost
         services.AddSingleton(sp => MissionCatalogLoader.Load(sp.GetRequiredService<MissionOptions>().File));
         services.AddSingleton<MissionService>();
         services.AddSingleton(sp => new AdService(AdCatalogLoader.Load(sp.GetRequiredService<ZelvantoOptions>().Ads.File)));
+        AdNetwork.AdNetworkEndpoints.AddServices(services);
         services.AddGeocoder();
         services.AddSocial(builder.Configuration);
 
@@ -122,6 +123,7 @@ public static class ServerHost
         {
             o.Configuration.ChannelPrefix = StackExchange.Redis.RedisChannel.Literal(options.Redis.Prefix + ":signalr:");
             o.Configuration.AbortOnConnectFail = false;
+            o.Configuration.BacklogPolicy = StackExchange.Redis.BacklogPolicy.FailFast;
         });
         services.AddSingleton<RedisRoomDirectory>();
         services.AddSingleton<IRoomDirectory>(sp => sp.GetRequiredService<RedisRoomDirectory>());

@@ -8,7 +8,7 @@ public sealed class StoreStarter(IGameStore store, ILogger<StoreStarter> logger)
     public async Task StartAsync(CancellationToken cancellationToken)
     {
         await store.InitializeAsync(cancellationToken);
-        logger.LogInformation("Storage {Provider} ready", store.ProviderName);
+        logger.LogInformation("Storage {Provider} ready: {Location}", store.ProviderName, (store as SqlGameStore)?.Dialect.Location ?? "");
     }
 
     public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;

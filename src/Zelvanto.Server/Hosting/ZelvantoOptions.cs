@@ -93,6 +93,8 @@ public sealed class AdOptions
 {
     /// <summary>Optional JSON file replacing the shipped advert table.</summary>
     public string? File { get; set; }
+    /// <summary>Optional JSON file replacing the shipped ad network table (units, placements, creatives).</summary>
+    public string? NetworkFile { get; set; }
 }
 
 public sealed class LimitOptions

@@ -55,9 +55,19 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IHostedService, IAsyncD
     {
         var config = ConfigurationOptions.Parse(configuration);
         config.AbortOnConnectFail = false;
+        // While Redis is unreachable a room call fails at once (the client is told to try later) instead of queueing.
+        config.BacklogPolicy = BacklogPolicy.FailFast;
         config.ClientName ??= "zelvanto-rooms";
+        // A host whose Redis is down at start still serves its scripts; room calls fail with a clear reason until it answers.
         redis = await ConnectionMultiplexer.ConnectAsync(config);
-        await HeartbeatAsync();
+        try
+        {
+            await HeartbeatAsync();
+        }
+        catch (RoomStoreUnavailableException e)
+        {
+            logger.LogWarning("Room directory (Redis) unavailable at start: {Reason}", e.InnerException?.Message);
+        }
         beating = new CancellationTokenSource();
         beat = Task.Run(() => BeatLoopAsync(beating.Token), CancellationToken.None);
     }
@@ -71,9 +81,9 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IHostedService, IAsyncD
         {
             await CleanUpHostAsync(host);
         }
-        catch (RedisException e)
+        catch (Exception e) when (e is RedisException or RoomStoreUnavailableException)
         {
-            logger.LogWarning("Rooms of this host not cleaned at stop: {Reason}", e.Message);
+            logger.LogWarning("Rooms of this host not cleaned at stop: {Reason}", e.InnerException?.Message ?? e.Message);
         }
     }
 
@@ -186,8 +196,29 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IHostedService, IAsyncD
         if (player.Room is not { } room) return (RoomError.NotInRoom, null);
         var actor = player.Actor;
         player.Leave();
-        var notice = await LeaveAsync(player.Version, room, actor, player.ConnectionId);
-        return (RoomError.None, notice);
+        try
+        {
+            return (RoomError.None, await LeaveAsync(player.Version, room, actor, player.ConnectionId));
+        }
+        catch (RoomStoreUnavailableException)
+        {
+            // The player is out of its room here; Redis is told as soon as it answers again (this host still beats,
+            // so nobody else would ever remove the member).
+            pendingLeaves.Enqueue((player.Version, room, actor, player.ConnectionId));
+            throw;
+        }
+    }
+
+    private readonly ConcurrentQueue<(string Version, string Room, int Actor, string ConnectionId)> pendingLeaves = new();
+
+    /// <summary>Leaves that failed while Redis was unreachable, tried again (and their players told) once it answers.</summary>
+    private async Task RetryPendingLeavesAsync()
+    {
+        while (pendingLeaves.TryPeek(out var leave))
+        {
+            await RoomHub.Send(hub.Clients, await LeaveAsync(leave.Version, leave.Room, leave.Actor, leave.ConnectionId));
+            pendingLeaves.TryDequeue(out _);
+        }
     }
 
     /// <summary>Removes one member (if it still is one) and returns the notice for the players who stay.</summary>
@@ -281,6 +312,7 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IHostedService, IAsyncD
                 try
                 {
                     await HeartbeatAsync();
+                    await RetryPendingLeavesAsync();
                 }
                 catch (Exception e) when (e is RedisException or RoomStoreUnavailableException or TimeoutException)
                 {
@@ -366,7 +398,8 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IHostedService, IAsyncD
             var result = await Db.ScriptEvaluateAsync(script, values: values);
             return result.IsNull ? [] : (RedisResult[])result!;
         }
-        catch (Exception e) when (e is RedisConnectionException or RedisTimeoutException)
+        catch (Exception e) when (e is RedisConnectionException or RedisTimeoutException
+            || (e is RedisServerException && e.Message.StartsWith("LOADING", StringComparison.Ordinal)))
         {
             throw new RoomStoreUnavailableException(e);
         }

@@ -23,6 +23,15 @@ public sealed partial class PostgresDialect : SqlDialect
 
     public override string Name => "postgres";
 
+    public override string Location
+    {
+        get
+        {
+            var b = new NpgsqlConnectionStringBuilder(baseConnection);
+            return $"{b.Host}:{b.Port}/{b.Database}, schema {schema}";
+        }
+    }
+
     public override DbConnection CreateConnection() => dataSource.CreateConnection();
 
     public override async Task PrepareAsync(CancellationToken ct)

@@ -8,6 +8,9 @@ public abstract class SqlDialect : IAsyncDisposable
 {
     public abstract string Name { get; }
 
+    /// <summary>Where the data is, for the start-up log (never a password).</summary>
+    public abstract string Location { get; }
+
     /// <summary>A new, closed connection.</summary>
     public abstract DbConnection CreateConnection();
 

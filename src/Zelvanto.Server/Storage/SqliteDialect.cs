@@ -17,6 +17,8 @@ public sealed class SqliteDialect(string path) : SqlDialect
 
     public override string Name => "sqlite";
 
+    public override string Location => Path.GetFullPath(path);
+
     public override DbConnection CreateConnection() => new SqliteConnection(connectionString);
 
     public override async Task PrepareAsync(CancellationToken ct)

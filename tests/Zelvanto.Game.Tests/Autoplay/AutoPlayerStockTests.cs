@@ -1,4 +1,6 @@
+using Zelvanto.Ads;
 using Zelvanto.Autoplay;
+using Zelvanto.Game.Tests.Ads;
 using Zelvanto.Game.Tests.State;
 using Zelvanto.Platform;
 using Zelvanto.Runner;
@@ -15,9 +17,13 @@ public class AutoPlayerStockTests
         TestState.Reset(seed);
         Modules.totalKey = keys;
         Modules.totalSkis = boards;
-        ((InMemoryAdverts)Services.adverts).grantRewards = grantVideos;
         var session = new AutoplaySession(seed, freshState: false);
         session.player.rideBoards = rideBoards;
+        // The ad network fills the rewarded unit, or has nothing to show.
+        var network = new AdNetworkFixture();
+        if (grantVideos) network.answers[AdSettings.current.rewardAndroid] = AdNetworkFixture.Answer.Fill;
+        Services.web = network;
+        AdsLayout.Build(null).controller.RequestRewardBasedVideo(false, null);
         return session;
     }
 
@@ -48,10 +54,17 @@ public class AutoPlayerStockTests
     {
         var session = Start(11, keys, boards: 0, grantVideos, rideBoards: false);
         session.player.missRate = 1;
-        var adverts = (InMemoryAdverts)Services.adverts;
         int revivesBefore = HeroController.revivesTaken;
+        Census.Reset();
 
         Assert.True(session.host.RunUntil(() => session.over, 60), "the hero never crashed");
+        // A video the player chose plays to its end and is closed, as a player would.
+        var screen = AdRuntime.current!.screen!;
+        if (session.host.RunUntil(() => screen.playing, 3))
+        {
+            Assert.True(session.host.RunUntil(() => screen.finished, 10));
+            session.host.Click(screen.close!.gameObject);
+        }
         Assert.True(session.host.RunUntil(() => Modules.statusGame == StatusGame.play || session.runEnded, 10), "the offer never closed");
 
         switch (expected)
@@ -59,17 +72,17 @@ public class AutoPlayerStockTests
             case "keys":
                 Assert.Equal(StatusGame.play, Modules.statusGame);
                 Assert.Equal(keys - 1, Modules.totalKey);
-                Assert.Equal(0, adverts.rewardedShown);
+                Assert.Equal(0, Census.Get(CensusCount.videos_finished));
                 Assert.Equal(1, session.player.revivesPaid);
                 break;
             case "video":
                 Assert.Equal(StatusGame.play, Modules.statusGame);
-                Assert.Equal(1, adverts.rewardedShown);
+                Assert.Equal(1, Census.Get(CensusCount.rewards_from_video));
                 Assert.Equal(1, session.player.revivesWatched);
                 break;
             default:
                 Assert.True(session.runEnded);
-                Assert.Equal(0, adverts.rewardedShown);
+                Assert.Equal(0, Census.Get(CensusCount.videos_finished));
                 Assert.Equal(0, session.player.revivesPaid + session.player.revivesWatched);
                 break;
         }

@@ -52,7 +52,9 @@ public class AllLanguagesTests
         var table = LanguageTableLoader.LoadFile(
             LanguageTableLoader.ShippedPath, LanguageTableLayout.ForAllLanguages(), "Zelvanto", 300);
 
-        Assert.Equal(129, table.TextKeys.Count());
+        // One text per member of the table, so a key added with its member needs no count changed here.
+        Assert.Equal(LanguageTableLayout.ForAllLanguages().TextKeys.Count, table.TextKeys.Count());
+        Assert.True(table.TextKeys.Count() >= 146);
         Assert.Equal(["EN", "RU", "FR", "DE", "ES", "PT", "SA", "JP", "KR", "CN", "VN"], AllLanguages.listLangShort);
         Assert.Equal(Enumerable.Repeat(true, Languages), AllLanguages.listSupport);
         Assert.Equal(7, AllLanguages.heroInfoHero.Length);

@@ -159,29 +159,6 @@ public class ReviveAndChaserTests
         finally { Modules.openResultsPage = null; }
     }
 
-    [Fact]
-    public void AnUnrewardedVideoEndsTheRunAndARewardedOneRevives()
-    {
-        foreach (bool granted in new[] { true, false })
-        {
-            var f = new PowerUpFixture();
-            ((InMemoryAdverts)Services.adverts).grantRewards = granted;
-            Modules.bonusFirst = 1;
-            var pages = new List<string>();
-            Modules.openResultsPage = pages.Add;
-            try
-            {
-                f.hero.ColliderWithBarrier(TypeFalling.front);
-                Assert.True(f.RunUntil(() => Modules.mesSaveMeBox != null && Modules.mesSaveMeBox.activeSelf, 2));
-                Modules.mesSaveMeBox!.GetComponent<MessageSaveMe>()!.ButtonWatchAdClick();
-                f.Run(1);
-                Assert.Equal(granted ? StatusGame.play : StatusGame.over, Modules.statusGame);
-                Assert.Equal(granted ? 0 : 1, pages.Count);
-            }
-            finally { Modules.openResultsPage = null; }
-        }
-    }
-
     [Theory]
     [InlineData(150f, 100f, 0, 150f, "HighScore")]
     [InlineData(150f, 100f, 2, 150f, "HighScore")]

@@ -44,11 +44,19 @@ public class TrackDataTests
     [MemberData(nameof(BadEntries))]
     public void A_bad_entry_is_rejected_naming_the_entry_and_the_field(string field, string value, string expected)
     {
-        string json = "{\"scenes\":[{\"name\":\"a\",\"codes\":[\"P0\",\"P0\",\"P0\",\"P0\",\"P0\"]},{\"name\":\"b\",\"codes\":[\"P0\",\"P0\",\"P0\",\"P0\",\"P0\"]},"
+        string json = "{\"tuning\":{\"numEditSpeed\":30},\"scenes\":[{\"name\":\"a\",\"codes\":[\"P0\",\"P0\",\"P0\",\"P0\",\"P0\"]},{\"name\":\"b\",\"codes\":[\"P0\",\"P0\",\"P0\",\"P0\",\"P0\"]},"
             + "{\"name\":\"c\",\"bonus\":true,\"codes\":[\"P0\",\"P0\",\"P0\",\"P0\",\"P0\"]}],"
-            + "\"pieces\":[{\"code\":\"P0\",\"length\":30,\"" + field + "\":" + value + "}]}";
+            + "\"pieces\":[{" + string.Join(",", Piece(field, value).Select(kv => $"\"{kv.Key}\":{kv.Value}")) + "}]}";
         var e = Assert.Throws<TrackDataException>(() => TrackDataLoader.Parse(json));
         Assert.Contains(e.problems, m => m.Contains(expected));
+    }
+
+    /// <summary>A piece's fields with one of them set to the value under test (each key once: a key given twice is refused).</summary>
+    private static Dictionary<string, string> Piece(string field, string value)
+    {
+        var piece = new Dictionary<string, string> { ["code"] = "\"P0\"", ["length"] = "30" };
+        piece[field] = value;
+        return piece;
     }
 
     [Fact]

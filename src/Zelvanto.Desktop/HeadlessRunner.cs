@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using Zelvanto.Desktop.Platform;
+using Zelvanto.Engine.Core;
+using Zelvanto.Engine.Maths;
+using Zelvanto.Engine.Rendering;
+
+namespace Zelvanto.Desktop;
+
+/// <summary>
+/// The game without a window or sound, stepped in real time at the world's frame rate: for tests and benchmarks that
+/// run several game copies at once (two racers on one machine). Cameras that draw into pictures are drawn on the
+/// processor when a read-back is asked for, so the race's picture stream works as in the window.
+/// </summary>
+public static class HeadlessRunner
+{
+    public static int Run(DesktopOptions options)
+    {
+        var world = new World();
+        world.screen.width = options.width;
+        world.screen.height = options.height;
+        if (options.seed is { } seed) Rand.Seed(seed);
+        var device = PlatformInstaller.Install(options);
+        bool quitAsked = false;
+        if (device != null) device.QuitRequested += () => quitAsked = true;
+        SceneSetup.Install(world, options);
+        EmbeddedServer? embedded = null;
+        if (options.server != null)
+        {
+            Zelvanto.State.Modules.SetServerBase(options.server);
+            Log.Info($"Game server at {options.server}");
+        }
+        else embedded = EmbeddedServer.Start(Path.Combine(options.ResolveDataDir(), "server"));
+
+        var renderer = new SoftwareRenderer();
+        var clock = Stopwatch.StartNew();
+        double last = 0, endAt = options.seconds ?? double.PositiveInfinity;
+        int frame = 0;
+        try
+        {
+            while (!quitAsked)
+            {
+                double start = clock.Elapsed.TotalSeconds;
+                if (start >= endAt) break;
+                float dt = (float)Math.Clamp(start - last, 0.0, 0.25);
+                last = start;
+                embedded?.Poll();
+                world.Step(frame == 0 ? 1f / Math.Max(1, world.targetFrameRate) : dt);
+                renderer.FulfilReadbacks(world);
+                frame++;
+                double until = start + 1.0 / Math.Max(1, world.targetFrameRate);
+                double left = until - clock.Elapsed.TotalSeconds;
+                if (left > 0) Thread.Sleep(TimeSpan.FromSeconds(left));
+            }
+        }
+        finally
+        {
+            PlatformInstaller.Shutdown();
+            embedded?.Dispose();
+        }
+        Log.Info($"Headless run ended after {frame} frames");
+        return 0;
+    }
+}

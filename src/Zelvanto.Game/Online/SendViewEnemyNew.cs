@@ -1,0 +1,141 @@
+using Zelvanto.Contracts;
+using Zelvanto.Engine.Core;
+using Zelvanto.Engine.Rendering;
+using Zelvanto.Engine.UI;
+using Zelvanto.Online.Network;
+using Zelvanto.Platform;
+using Zelvanto.State;
+
+namespace Zelvanto.Online;
+
+/// <summary>
+/// The picture stream of one player: the sending copy reads the own low-resolution view back every 0.1 s, encodes it
+/// as JPEG and hands the newest picture to the stream; the receiving copy decodes what arrives and shows it in the
+/// opponent view. A capture is skipped while the ping is above <see cref="maxPing"/>; what arrives and is not a JPEG of
+/// a sensible size is ignored with a log line.
+/// </summary>
+public sealed class SendViewEnemyNew : Behaviour, IStreamObserver
+{
+    /// <summary>Largest received picture in bytes; a 60 by 80 JPEG is a few kilobytes.</summary>
+    public const int MaxPictureBytes = 24 * 1024;
+    /// <summary>Largest side of a received picture in pixels.</summary>
+    public const int MaxPictureSide = 256;
+
+    public RenderTexture? myRender;
+    public Image? myImage;
+    public int widthImage = 60, heighImage = 80;
+    public bool isWriting = true;
+    public int maxPing = 500;
+    public Texture? sendImage, receiveImage;
+    public byte[]? byteImage;
+    public bool statusSend;
+    public (int x, int y, int width, int height) rectImage;
+
+    [NonCopied] private bool _capturing;
+    [NonCopied] private long _captureMs, _sendMs;
+
+    public void CallStart()
+    {
+        statusSend = false;
+        rectImage = (0, 0, widthImage, heighImage);
+        CancelInvoke(nameof(UpdateSendImage));
+        if (isWriting)
+        {
+            sendImage = new Texture("SendImage", widthImage, heighImage);
+            InvokeRepeating(nameof(UpdateSendImage), 0.1f, 0.1f);
+        }
+        else receiveImage = new Texture("ReceiveImage", widthImage, heighImage);
+    }
+
+    /// <summary>Asks for the own view to be read back; the picture is encoded when it arrives (next drawn frame).</summary>
+    public void UpdateSendImage()
+    {
+        if (!Modules.startViewOnline || myRender == null || _capturing) return;
+        var manager = NetworkMagnager.Instance;
+        int ping = manager != null ? manager.GetPing() : -1;
+        if (ping > maxPing) return;
+        var camera = manager?.cameraRender;
+        if (camera != null) camera.enabled = true;
+        myRender.readbackRequested = true;
+        _captureMs = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        _capturing = true;
+    }
+
+    protected override void Update()
+    {
+        if (!_capturing || myRender == null || myRender.readbackRequested) return;
+        _capturing = false;
+        var manager = NetworkMagnager.Instance;
+        if (manager?.cameraRender != null) manager.cameraRender.enabled = false;
+        var picture = myRender.readback;
+        if (picture == null || sendImage == null || !Modules.startViewOnline) return;
+        CopyRect(picture, sendImage, rectImage);
+        var jpeg = Services.pictures.EncodeJpeg(sendImage);
+        if (jpeg == null) return;
+        byteImage = jpeg;
+        _sendMs = _captureMs;
+        statusSend = true;
+        manager?.RequestTick();
+    }
+
+    private static void CopyRect(Texture from, Texture to, (int x, int y, int width, int height) r)
+    {
+        int w = Math.Min(r.width, Math.Min(to.width, from.width - r.x)), h = Math.Min(r.height, Math.Min(to.height, from.height - r.y));
+        for (int y = 0; y < h; y++)
+            Array.Copy(from.pixels, ((r.y + y) * from.width + r.x) * 4, to.pixels, y * to.width * 4, w * 4);
+        to.MarkChanged();
+    }
+
+    public void OnStreamWrite(List<RpcValue> values)
+    {
+        if (!Modules.startViewOnline || !isWriting || !statusSend || byteImage == null) return;
+        statusSend = false;
+        values.Add(RpcValue.Of(byteImage));
+        values.Add(RpcValue.Of(_sendMs));
+    }
+
+    public void OnStreamRead(RpcValue[] values)
+    {
+        if (!Modules.startViewOnline || isWriting || myImage == null) return;
+        var manager = NetworkMagnager.Instance;
+        var stats = manager?.pictureStats;
+        if (values.Length == 0 || values[0] is not { Kind: RpcValueKind.Bytes, Bytes: { } jpeg })
+        {
+            Refuse(stats, $"a stream value of kind {(values.Length > 0 ? values[0]?.Kind.ToString() : "none")} is not a picture");
+            return;
+        }
+        if (jpeg.Length > MaxPictureBytes) { Refuse(stats, $"a picture of {jpeg.Length} bytes is over {MaxPictureBytes}"); return; }
+        if (!IsJpeg(jpeg)) { Refuse(stats, "a picture that is not a JPEG"); return; }
+        var decoded = Services.pictures.Decode(jpeg, "ReceiveImage");
+        if (decoded == null || decoded.width > MaxPictureSide || decoded.height > MaxPictureSide)
+        {
+            Refuse(stats, "a JPEG that does not decode to a small picture");
+            return;
+        }
+        byteImage = jpeg;
+        // One picture object is kept and refilled, so the window uploads into the same texture.
+        if (receiveImage == null || receiveImage.width != decoded.width || receiveImage.height != decoded.height) receiveImage = decoded;
+        else
+        {
+            Array.Copy(decoded.pixels, receiveImage.pixels, decoded.pixels.Length);
+            receiveImage.MarkChanged();
+        }
+        myImage.sprite = receiveImage;
+        myImage.enabled = true;
+        Modules.panelViewEnemy?.GetComponent<RunEffectViewEnemy>()?.PictureArrived();
+        Census.Bump(CensusCount.race_pictures_shown);
+        double latency = values.Length > 1 && values[1] is { Kind: RpcValueKind.Long } stamp
+            ? DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() - stamp.Integer : -1;
+        stats?.Shown(jpeg.Length, world.realtimeSinceStartup, latency);
+    }
+
+    private static void Refuse(PictureStats? stats, string what)
+    {
+        int n = stats != null ? ++stats.ignored : 1;
+        // A peer that keeps sending junk is logged at 1, 2, 4, 8 ... so the log stays readable.
+        if ((n & (n - 1)) == 0) Log.Warning($"race: ignored {what} (ignored so far: {n})");
+    }
+
+    /// <summary>JPEG pictures begin with the start-of-image marker and a segment marker.</summary>
+    public static bool IsJpeg(byte[] bytes) => bytes.Length >= 4 && bytes[0] == 0xFF && bytes[1] == 0xD8 && bytes[2] == 0xFF;
+}

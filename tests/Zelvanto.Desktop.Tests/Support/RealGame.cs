@@ -1,0 +1,104 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Zelvanto.Desktop.Tests.Support;
+
+/// <summary>
+/// The real desktop program, started from the test's output folder on a virtual display of its own (Xvfb) with
+/// software GL and no sound card; its log lines are collected as they come. Tests that need it skip where Xvfb is
+/// not installed.
+/// </summary>
+public sealed class RealGame : IDisposable
+{
+    private readonly Process _xvfb;
+    private readonly Process _game;
+    private readonly ConcurrentQueue<string> _lines = new();
+
+    public int pid => _game.Id;
+    public IReadOnlyCollection<string> lines => _lines;
+
+    public static string? XvfbPath()
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin").Split(':'))
+        {
+            var candidate = Path.Combine(dir, "Xvfb");
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    public RealGame(params string[] args)
+    {
+        var xvfb = XvfbPath() ?? throw new InvalidOperationException("Xvfb is not installed");
+        int display = FreeDisplay();
+        _xvfb = Process.Start(new ProcessStartInfo(xvfb, [$":{display}", "-screen", "0", "640x960x24", "-nolisten", "tcp"])
+        {
+            UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true,
+        })!;
+        _xvfb.BeginErrorReadLine();
+        _xvfb.BeginOutputReadLine();
+        var socket = $"/tmp/.X11-unix/X{display}";
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (!File.Exists(socket) && DateTime.UtcNow < until) Thread.Sleep(50);
+
+        var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Zelvanto"))
+        {
+            UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true,
+        };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = $":{display}";
+        start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        start.Environment["ZELVANTO_AUDIO"] = "off";
+        start.Environment.Remove("ZELVANTO_SERVER");
+        _game = Process.Start(start)!;
+        _game.ErrorDataReceived += (_, e) => { if (e.Data != null) _lines.Enqueue(e.Data); };
+        _game.OutputDataReceived += (_, e) => { if (e.Data != null) _lines.Enqueue(e.Data); };
+        _game.BeginErrorReadLine();
+        _game.BeginOutputReadLine();
+    }
+
+    private static int FreeDisplay()
+    {
+        for (int n = 90 + Random.Shared.Next(400); ; n++)
+            if (!File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock")) return n;
+    }
+
+    /// <summary>Waits until a log line matches; false when the time is up or the program ended first.</summary>
+    public bool WaitForLine(Func<string, bool> match, TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < until)
+        {
+            if (_lines.Any(match)) return true;
+            if (_game.HasExited) return _lines.Any(match);
+            Thread.Sleep(50);
+        }
+        return false;
+    }
+
+    [DllImport("libc.so.6", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int pid, int signal);
+
+    public const int SIGINT = 2, SIGKILL = 9, SIGTERM = 15;
+
+    public void Signal(int signal) => SendSignal(_game.Id, signal);
+
+    /// <summary>The exit code, or null when the program did not end in time.</summary>
+    public int? WaitForExit(TimeSpan timeout)
+    {
+        if (!_game.WaitForExit(timeout)) return null;
+        _game.WaitForExit();
+        return _game.ExitCode;
+    }
+
+    public string Log => string.Join("\n", _lines);
+
+    public void Dispose()
+    {
+        try { if (!_game.HasExited) _game.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+        try { if (!_xvfb.HasExited) _xvfb.Kill(); } catch (InvalidOperationException) { }
+        _game.Dispose();
+        _xvfb.Dispose();
+    }
+}
