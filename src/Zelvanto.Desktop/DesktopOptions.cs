@@ -27,6 +27,8 @@ public sealed class DesktopOptions
     public string? situation;
     /// <summary>The score server's base address from --server; null leaves it to <see cref="ServerEnvironmentVariable"/> or the embedded host.</summary>
     public string? server;
+    /// <summary>The player's position from --location LAT,LON (kept as a setting for later launches); null keeps the setting.</summary>
+    public (float latitude, float longitude)? location;
 
     /// <summary>"quick" or "room" with --autoplay: the game races online by itself; null plays alone.</summary>
     public string? race;
@@ -41,7 +43,7 @@ public sealed class DesktopOptions
     public const string ServerEnvironmentVariable = "ZELVANTO_SERVER";
 
     public const string Usage =
-        "usage: Zelvanto [--autoplay] [--seconds N] [--screenshot PATH] [--data-dir DIR] [--lang CODE] [--seed N] [--size WxH] [--server URL] [--race quick|room NAME] [--run-seconds N] [--headless] [--gallery DIR] [--situation NAME] [--demo]\n" +
+        "usage: Zelvanto [--autoplay] [--seconds N] [--screenshot PATH] [--data-dir DIR] [--lang CODE] [--seed N] [--size WxH] [--server URL] [--location LAT,LON] [--race quick|room NAME] [--run-seconds N] [--headless] [--gallery DIR] [--situation NAME] [--demo]\n" +
         "  --autoplay         the game plays itself\n" +
         "  --seconds N        quit after N seconds\n" +
         "  --screenshot PATH  write a PNG of the last frame to PATH before quitting\n" +
@@ -54,6 +56,7 @@ public sealed class DesktopOptions
         "  --race room NAME   with --autoplay: create or join the room NAME and race in it\n" +
         "  --run-seconds N    with --autoplay: the player tires after N seconds of each run, so the hero soon crashes\n" +
         "  --headless         no window and no sound: the game runs in real time (for tests and benchmarks)\n" +
+        "  --location LAT,LON where the player is, for the country board (kept for later launches)\n" +
         "  --gallery DIR      write a PNG of every page and dialog into DIR (in the --lang language), then quit\n" +
         "  --situation NAME   (debugging) start the run just before: bonus, balloon, magnet or wallride\n" +
         "  --demo             show the renderer's demo scene instead of the game";
@@ -133,6 +136,12 @@ public sealed class DesktopOptions
                     if (!int.TryParse(seed, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
                         return Fail($"--seed needs a whole number, not \"{seed}\"", out error);
                     o.seed = n;
+                    break;
+                case "--location":
+                    if (!TakeValue(ref i, out var place)) return Fail(problem!, out error);
+                    if (Zelvanto.Platform.FixedLocation.Parse(place) is not { } at)
+                        return Fail($"--location needs LAT,LON in degrees (latitude -90 to 90, longitude -180 to 180), not \"{place}\"", out error);
+                    o.location = at;
                     break;
                 case "--server":
                     if (!TakeValue(ref i, out var url)) return Fail(problem!, out error);

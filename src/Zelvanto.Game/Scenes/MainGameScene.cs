@@ -35,6 +35,7 @@ public static class MainGameScene
         GameParts.buildRunScene?.Invoke(world, cam);
 
         var canvas = MainPageLayout.Build(page);
+        Zelvanto.Online.OnlinePages.Build(page);
         Zelvanto.Online.RaceLayout.Build(page, canvas.transform);
         // The revive dialog is built with the scene, not on the first crash, so that opening it mid-run builds nothing.
         page.mesSaveMeBox = MessageSaveMeLayout.Build(UiKit.Canvas("CanvasSaveMe", 20).transform);

@@ -78,6 +78,9 @@ public sealed class MainPageTests
         Modules.scorePlayer = 5000;
         int coinsBefore = Modules.totalCoin;
         Modules.statusGame = StatusGame.over;
+        // The run is banked and the leaderboards open; going home rebuilds the menu.
+        Assert.True(host.RunUntil(() => Pages.IsOpen("Achievement"), 5));
+        Pages.GoHome();
         host.RunUntil(() => Modules.statusGame == StatusGame.menu, 5);
         Assert.Equal(coinsBefore + 7, Modules.totalCoin);
         Assert.Equal(5000, Modules.totalScore);

@@ -77,6 +77,9 @@ public sealed class FullGameTests(ITestOutputHelper output)
         Assert.True(host.RunUntil(() => box() is { } b && b.activeInHierarchy && b.GetComponent<MessageSaveMe>()!.mesShow, 5));
         Assert.InRange(host.world.time - crashAt, 0.9, 3.2);
         Assert.Equal(StatusGame.over, Modules.statusGame);
+        // The run ends on the leaderboards page; its home button goes back to the menu.
+        Assert.True(host.RunUntil(() => Pages.IsOpen("Achievement"), 10));
+        host.Click(Modules.containAchievement!.transform.Find("ButtonGoHome")!.gameObject);
         Assert.True(host.RunUntil(() => Modules.statusGame == StatusGame.menu, 10));
 
         Assert.Equal(totalBefore + coins, Modules.totalCoin);
