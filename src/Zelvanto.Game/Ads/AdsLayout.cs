@@ -77,12 +77,18 @@ public static class AdsLayout
         var screen = runtime.screen!;
         var banner = runtime.bannerStrip!;
         var native = runtime.nativeStrip!;
-        void Sample(AdKind kind) => screen.Play(AdSamples.Create(kind), new GalleryListener());
+        // The network's own advert when one has loaded (it stays loaded), else a drawn one.
+        void Sample(AdKind kind)
+        {
+            var loaded = kind == AdKind.rewarded ? RewardBasedVideoAd.Instance.creative : ADSController.Instance?.interstitial?.creative;
+            screen.Play(loaded ?? AdSamples.Create(kind), new GalleryListener());
+        }
         void Strip(AdStrip strip, AdKind kind)
         {
             // The menu's own banner would take the strip back on the next frame.
             if (ADSController.Instance is { } controller) controller.bannerInMenu = false;
-            strip.Present(AdSamples.Create(kind), new BannerView("sample", AdSize.SmartBanner, AdPosition.Top));
+            var loaded = kind == AdKind.banner ? ADSController.Instance?.bannerView?.shown : null;
+            strip.Present(loaded ?? AdSamples.Create(kind), new BannerView("sample", AdSize.SmartBanner, AdPosition.Top));
         }
         void HideStrips()
         {
@@ -177,8 +183,8 @@ public static class AdsLayout
         screen.picture = picture;
 
         screen.headline = UiKit.Text("Headline", r, "", Top, new Vector2(0, -130), new Vector2(440, 64), 42, UiKit.TextGold);
-        screen.body = UiKit.Text("Body", r, "", Bottom, new Vector2(0, 250), new Vector2(420, 80), 22, Color.white, bold: false);
-        screen.action = UiKit.Button("ButtonAction", r, Bottom, new Vector2(0, 150), new Vector2(260, 76), UiKit.ButtonGreen, null, "", screen.ClickAction, 30);
+        screen.body = UiKit.Text("Body", r, "", Bottom, new Vector2(0, 222), new Vector2(420, 76), 22, Color.white, bold: false);
+        screen.action = UiKit.Button("ButtonAction", r, Bottom, new Vector2(0, 120), new Vector2(260, 76), UiKit.ButtonGreen, null, "", screen.ClickAction, 30);
 
         // Top bar: the advert tag, the countdown ring with the seconds left, and the close button when allowed.
         var tag = UiKit.Box("AdTag", r, TopLeft, new Vector2(40, -36), new Vector2(52, 30), UiKit.TextGold, 8);
