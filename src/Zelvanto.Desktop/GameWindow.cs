@@ -190,7 +190,10 @@ public sealed class GameWindow
             if (target == null) continue;
             var rt = RenderTargets.Get(target);
             Raylib.BeginTextureMode(rt);
-            Raylib.ClearBackground(ToRay(cam.backgroundColor));
+            // A studio picture keeps its background's opacity, so a thumbnail can stand on the UI behind it.
+            var back = ToRay(cam.backgroundColor);
+            if (cam.studio) back.A = MeshUploader.ToByte(cam.backgroundColor.a);
+            Raylib.ClearBackground(back);
             scene.Draw(world, walk, cam, camWorld, target.width, target.height);
             Raylib.EndTextureMode();
             if (target.readbackRequested) RenderTargets.ReadBack(target, rt);

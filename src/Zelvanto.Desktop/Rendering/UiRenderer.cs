@@ -138,6 +138,13 @@ internal sealed unsafe class UiRenderer
         if (col.A == 0) return;
         elements++;
         Texture2D tex = default;
+        if (image.liveTexture is { } live)
+        {
+            // A render target holds its rows bottom first: drawn with its source flipped.
+            tex = RenderTargets.Get(live).Texture;
+            DrawTextureQuad(tex, 0, 0, tex.Width, -tex.Height, x, y, w, h, m, angle, col);
+            return;
+        }
         bool hasTex = image.sprite != null;
         if (hasTex)
         {

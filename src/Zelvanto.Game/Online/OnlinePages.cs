@@ -30,11 +30,7 @@ public static class OnlinePages
         Pages.Dialog(MessageInviteFB.PageName, invite.gameObject, invite.StartShowMessage, invite.ButtonCloseClick);
 
         // After a run: the page the run asks for when it exists (the high-score and mystery-box pages go on to the
-        // leaderboards themselves), else the leaderboards.
-        Modules.openResultsPage = name =>
-        {
-            if (name != PageAchievement.PageName && Pages.IsAvailable(name) && Pages.Open(name)) return;
-            Pages.Open(PageAchievement.PageName);
-        };
+        // leaderboards themselves); a missing high-score page still lets collected boxes open; else the leaderboards.
+        Modules.openResultsPage = ResultsFlow.OpenResultsPage;
     }
 }

@@ -3,6 +3,7 @@ using Zelvanto.Engine.Core;
 using Zelvanto.Engine.Maths;
 using Zelvanto.Engine.Rendering;
 using Zelvanto.Menus;
+using Zelvanto.State;
 
 namespace Zelvanto.Scenes;
 
@@ -35,6 +36,11 @@ public static class MainGameScene
         GameParts.buildRunScene?.Invoke(world, cam);
 
         var canvas = MainPageLayout.Build(page);
+        camera.cullingMask = Studio.WithoutStudio(camera.cullingMask);
+        ShopPageLayout.Build(page.containShopItem!);
+        OpenBoxLayout.Build(page.containOpenBox!);
+        HeroPageLayout.Build(page.containHeroConstruct!);
+        Modules.openResultsPage ??= ResultsFlow.OpenResultsPage;
         Zelvanto.Online.OnlinePages.Build(page);
         Zelvanto.Online.RaceLayout.Build(page, canvas.transform);
         // The revive dialog is built with the scene, not on the first crash, so that opening it mid-run builds nothing.

@@ -29,15 +29,17 @@ public static partial class Modules
         totalScoreBooster = WithinRange(IntParseFast(Load("SaveScoreBooster", "0")), maxScorebooster);
         codeHeroUse = Load("SaveBodyHero", "001");
         codeSkisUse = Load("SaveSkisHero", "001");
-        levelUpgradeRocket = WithinRange(IntParseFast(Load("SaveLevelRocket", "0")), maxLevelItem);
-        levelUpgradePower = WithinRange(IntParseFast(Load("SaveLevelPower", "0")), maxLevelItem);
-        levelUpgradeMagnet = WithinRange(IntParseFast(Load("SaveLevelMagnet", "0")), maxLevelItem);
-        levelUpgradeXPoint = WithinRange(IntParseFast(Load("SaveLevelXPoint", "0")), maxLevelItem);
-        levelUpgradeCable = WithinRange(IntParseFast(Load("SaveLevelCable", "0")), maxLevelItem);
-        levelUpgradeSkis = WithinRange(IntParseFast(Load("SaveLevelSkis", "0")), maxLevelItem);
+        levelUpgradeRocket = IntParseFast(Load("SaveLevelRocket", "0"));
+        levelUpgradePower = IntParseFast(Load("SaveLevelPower", "0"));
+        levelUpgradeMagnet = IntParseFast(Load("SaveLevelMagnet", "0"));
+        levelUpgradeXPoint = IntParseFast(Load("SaveLevelXPoint", "0"));
+        levelUpgradeCable = IntParseFast(Load("SaveLevelCable", "0"));
+        levelUpgradeSkis = IntParseFast(Load("SaveLevelSkis", "0"));
         listHeroUnlock = ReadCodeList(Load("SaveHeroUnlock", "001"));
         listSkisUnlock = ReadCodeList(Load("SaveSkisUnlock", "001"));
         bonusFacebook = Load("SaveBonusFacebook", "No");
+        // Levels outside 0..maxLevelItem, and heroes and boards unknown or not owned, are mended with a warning.
+        SanitizeProgress();
 
         // 3. Language: from the device while detection is on and the device language is offered, else the stored choice.
         autoCheckLang = SettingWithin(IntParseFast(Load("SaveCheckLanguage", "1")), 0, 1, 1);

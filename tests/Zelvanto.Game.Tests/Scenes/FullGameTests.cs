@@ -106,19 +106,29 @@ public sealed class FullGameTests(ITestOutputHelper output)
         // Three keys pay for two revives (one key, then two).
         Modules.totalKey = 3;
         var driver = host.Find("Gestures")!.GetComponent<GameAutoplay>()!;
+        driver.menuVisitChance = 0; // nothing is bought: every coin gained is a run's or a box's
+        long boxesOpened = Census.Get(CensusCount.mystery_boxes_opened);
         int coinsBanked = 0;
         int coinsBefore = Modules.totalCoin;
         var scores = new List<float>();
         var last = Modules.statusGame;
         float runScore = 0;
         int runCoins = 0;
-        // Five minutes of game time: several runs, each ending in a game over and a new start from the menu.
-        for (int frame = 0; frame < 60 * 300; frame++)
+        // Eight minutes of game time: several runs (each with its revives and result pages), each ending in a game
+        // over and a new start from the menu.
+        for (int frame = 0; frame < 60 * 480; frame++)
         {
             host.Step();
             var now = Modules.statusGame;
-            if (now == StatusGame.over) { runScore = Modules.scorePlayer; runCoins = Modules.coinPlayer; }
-            if (last == StatusGame.over && now == StatusGame.menu)
+            if (now is StatusGame.over or StatusGame.play) { runScore = Modules.scorePlayer; runCoins = Modules.coinPlayer; }
+            if (Census.Get(CensusCount.mystery_boxes_opened) > boxesOpened)
+            {
+                boxesOpened = Census.Get(CensusCount.mystery_boxes_opened);
+                var prize = PageOpenMysteryBox.Instance!.lastPrize;
+                if (prize.kind == PrizeKind.coins) coinsBanked += prize.amount;
+            }
+            // A run ends in a game over, or at once when the hero leaves the track (the menu follows in the same frame).
+            if (last is StatusGame.over or StatusGame.play && now == StatusGame.menu)
             {
                 scores.Add(runScore);
                 coinsBanked += runCoins;
