@@ -45,6 +45,28 @@ public sealed class ReachedInPlayTests(ITestOutputHelper output)
         PageMainGame.Instance!.ResetGame();
     }
 
+    /// <summary>
+    /// Plays until <paramref name="done"/>, each new run resuming just before <paramref name="code"/> (as a run that
+    /// ended there would), so that every run gives the piece's draw another chance. The player keeps its boosts in
+    /// stock here: a head start would fly it over the piece.
+    /// </summary>
+    private static bool PlayUntil(HeadlessHost host, string code, Func<bool> done, float seconds)
+    {
+        host.Find("Gestures")!.GetComponent<GameAutoplay>()!.boostChance = 0;
+        bool resumed = true;
+        double end = host.world.time + seconds;
+        while (host.world.time < end)
+        {
+            if (done()) return true;
+            var page = PageMainGame.Instance!;
+            bool inMenu = Modules.statusGame == StatusGame.menu && page.containMainGame!.activeInHierarchy && !page.mesAniStart;
+            if (inMenu && !resumed) ResumeBefore(code);
+            resumed = inMenu;
+            host.Step();
+        }
+        return done();
+    }
+
     private static void AssertNoErrors()
     {
         Assert.DoesNotContain(Log.Lines, l => l.StartsWith("[error]", StringComparison.Ordinal));
@@ -62,17 +84,26 @@ public sealed class ReachedInPlayTests(ITestOutputHelper output)
         var data = GameComposition.trackData;
         var bonusScenes = Enumerable.Range(0, data.scenes.Count).Where(i => data.scenes[i].bonus).ToList();
 
-        Assert.True(host.RunUntil(() => Modules.useBonus, 300), "no bonus pad taken in five minutes");
-        int fromScene = Track.indexScenesNow;
-        Assert.True(host.RunUntil(() => Modules.useBonus && Modules.statusGame == StatusGame.play, 10), "the hero never came down onto the bonus road");
-        Assert.Contains(Track.indexScenesNow, bonusScenes);
-        int keys = Modules.totalKey, boards = Modules.totalSkis, starts = Modules.totalHeadStart, boosters = Modules.totalScoreBooster;
-
-        // It runs the road to its end, where the chest is.
-        Assert.True(host.RunUntil(() => Census.Get(CensusCount.chests_opened) == 1, 40), $"the chest was not reached; the hero is at {Hero.transform.position}");
-        Assert.True(keys + 15 == Modules.totalKey || boards + 15 == Modules.totalSkis
-            || Math.Min(starts + 10, Modules.maxHeadstart) == Modules.totalHeadStart || Math.Min(boosters + 7, Modules.maxScorebooster) == Modules.totalScoreBooster,
-            "the chest paid none of its prizes");
+        // A road the hero falls off or crashes on ends early; the pad comes again, and the player tries again.
+        int roads = 0, fromScene = -1;
+        double end = host.world.time + 600;
+        while (Census.Get(CensusCount.chests_opened) == 0 && host.world.time < end)
+        {
+            Assert.True(PlayUntil(host, "A15", () => Modules.useBonus, (float)(end - host.world.time)), $"no bonus pad taken in ten minutes ({roads} roads ended short)");
+            fromScene = Track.indexScenesNow;
+            Assert.True(host.RunUntil(() => Modules.useBonus && Modules.statusGame == StatusGame.play, 10), "the hero never came down onto the bonus road");
+            Assert.Contains(Track.indexScenesNow, bonusScenes);
+            int keys = Modules.totalKey, boards = Modules.totalSkis, starts = Modules.totalHeadStart, boosters = Modules.totalScoreBooster;
+            // It runs the road to its end, where the chest is, or leaves it early.
+            Assert.True(host.RunUntil(() => Census.Get(CensusCount.chests_opened) == 1 || !Modules.useBonus, 60), $"the road never ended; the hero is at {Hero.transform.position}");
+            roads++;
+            if (Census.Get(CensusCount.chests_opened) == 0) continue;
+            Assert.True(keys + 15 == Modules.totalKey || boards + 15 == Modules.totalSkis
+                || Math.Min(starts + 10, Modules.maxHeadstart) == Modules.totalHeadStart || Math.Min(boosters + 7, Modules.maxScorebooster) == Modules.totalScoreBooster,
+                "the chest paid none of its prizes");
+        }
+        output.WriteLine($"{roads} bonus roads to the first chest");
+        Assert.Equal(1, Census.Get(CensusCount.chests_opened));
 
         // Then the backdrop closes over the road and the hero drops back onto the scene it left.
         Assert.True(host.RunUntil(() => !Modules.useBonus && Modules.statusGame == StatusGame.play, 5));
@@ -89,7 +120,7 @@ public sealed class ReachedInPlayTests(ITestOutputHelper output)
         var host = Boot(6);
         _faultsAtStart = Faults.caught;
         ResumeBefore("A08");
-        Assert.True(host.RunUntil(() => Modules.useMagnet, 300), "no magnet picked up in five minutes");
+        Assert.True(PlayUntil(host, "A08", () => Modules.useMagnet, 600), "no magnet picked up in ten minutes");
         var magnet = Modules.FindWornItem(Modules.mainCharacter!.transform, "Magnet");
         Assert.NotNull(magnet);
         Assert.NotNull(magnet!.GetComponent<MagnetController>());
@@ -125,11 +156,11 @@ public sealed class ReachedInPlayTests(ITestOutputHelper output)
         _faultsAtStart = Faults.caught;
         ResumeBefore("A14");
         int before = -1;
-        Assert.True(host.RunUntil(() =>
+        Assert.True(PlayUntil(host, "A14", () =>
         {
             if (Modules.statusGame == StatusGame.play) before = Track.indexScenesNow;
             return Modules.statusGame == StatusGame.flyScene;
-        }, 300), "no balloon taken in five minutes");
+        }, 600), $"no balloon taken in ten minutes ({Census.Get(CensusCount.runs)} runs, scenes {string.Join(",", Census.Names(CensusSet.scenes_laid))}, status {Modules.statusGame})");
         var fog = host.world.renderSettings;
         int switches = 0, last = Track.indexScenesNow;
         float top = 0, fogNearest = float.MaxValue;

@@ -70,7 +70,7 @@ public class TrackDataTests
         Assert.Contains("scenes: at least one bonus scene is needed", problems);
     }
 
-    /// <summary>The first scene a new player runs lays the balloon and the bonus pad, each before a bonus road's return.</summary>
+    /// <summary>The first scene a new player runs lays the balloon and the bonus pad; every normal scene lays a balloon.</summary>
     [Fact]
     public void The_first_scene_holds_a_balloon_and_a_bonus_pad()
     {
@@ -79,6 +79,9 @@ public class TrackDataTests
         var items = first.codes.Select(c => data.Piece(c)!).SelectMany(p => p.objects).Where(o => o.kind == "item").Select(o => o.item).ToList();
         Assert.Contains("balloon", items);
         Assert.Contains("roadBonus", items);
+        // The balloon is the one way from a normal scene to another: a scene without one would keep a player for good.
+        foreach (var scene in data.scenes.Where(s => !s.bonus))
+            Assert.Contains(scene.codes.Select(c => data.Piece(c)!).SelectMany(p => p.objects), o => o.kind == "item" && o.item == "balloon");
     }
 
     [Fact]
