@@ -18,6 +18,8 @@ public sealed class DesktopOptions
     public int? seed;
     public int width = 540;
     public int height = 900;
+    /// <summary>--size was given: the window opens at exactly that size and its place is not remembered.</summary>
+    public bool sizeGiven;
     public bool showHelp;
     /// <summary>Writes one PNG of every page and dialog into this folder, then quits.</summary>
     public string? galleryDir;
@@ -50,7 +52,7 @@ public sealed class DesktopOptions
         "  --data-dir DIR     keep progress and settings in DIR\n" +
         "  --lang CODE        interface language: EN RU FR DE ES PT SA JP KR CN VN\n" +
         "  --seed N           seed of the game's random source\n" +
-        "  --size WxH         window size in pixels (default 540x900)\n" +
+        "  --size WxH         window size in pixels (default: the largest 3:5 window the screen holds, as last left)\n" +
         "  --server URL       the game's web services (else $ZELVANTO_SERVER, else a local server on 127.0.0.1)\n" +
         "  --race quick       with --autoplay: find an opponent by quick match and race (again and again)\n" +
         "  --race room NAME   with --autoplay: create or join the room NAME and race in it\n" +
@@ -159,7 +161,7 @@ public sealed class DesktopOptions
                     var parts = size.Split('x', 'X');
                     if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) || w < 160 || h < 160 || w > 8192 || h > 8192)
                         return Fail($"--size needs WIDTHxHEIGHT between 160 and 8192, not \"{size}\"", out error);
-                    o.width = w; o.height = h;
+                    o.width = w; o.height = h; o.sizeGiven = true;
                     break;
                 default:
                     return Fail($"unknown option \"{args[i]}\"", out error);

@@ -24,13 +24,22 @@ public sealed class BoardPanel : Behaviour
     [NonCopied] public List<Texture?> avatars = [];
     [NonCopied] private readonly List<GameObject> _rows = [];
 
+    [NonCopied] private List<BoardRow>? _last;
+
     public int rowCount => _rows.Count;
+
+    /// <summary>Builds the last rows again (a tab brought to the front shows its rows as built in front).</summary>
+    public void Refresh()
+    {
+        if (_last != null) Build(_last, count: false);
+    }
 
     public void ShowLoading(bool show) => loading?.SetActive(show);
 
     /// <summary>Rebuilds the rows: name, value, rank and the avatar download of each.</summary>
-    public void Build(IReadOnlyList<BoardRow> rows)
+    public void Build(IReadOnlyList<BoardRow> rows, bool count = true)
     {
+        _last = [.. rows];
         if (content == null || item == null) return;
         foreach (var old in _rows) Destroy(old);
         _rows.Clear();
@@ -62,7 +71,7 @@ public sealed class BoardPanel : Behaviour
         if (scroll != null) scroll.normalizedPosition = 0;
         built = true;
         ShowLoading(false);
-        if (rows.Count > 0) Census.Bump(CensusCount.boards_shown);
+        if (count && rows.Count > 0) Census.Bump(CensusCount.boards_shown);
     }
 
     /// <summary>Rows on a dark page: the odd ranks a shade lighter, as the list's alternate colour.</summary>

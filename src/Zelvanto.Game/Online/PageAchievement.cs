@@ -158,16 +158,30 @@ public sealed class PageAchievement : Behaviour
 
     // ---- tabs ----
 
-    public void ButtonTopFacebookClick() => ShowTab(parentListFriend);
-    public void ButtonTopCountryClick() => ShowTab(parentListCountry);
-    public void ButtonTopWorldClick() => ShowTab(parentListWorld);
-    public void ButtonTopMultiplayerClick() => ShowTab(parentListMultiplayer);
+    public void ButtonTopFacebookClick() { ShowTab(parentListFriend); boardFriend?.Refresh(); }
+    public void ButtonTopCountryClick() { ShowTab(parentListCountry); boardCountry?.Refresh(); }
+    public void ButtonTopWorldClick() { ShowTab(parentListWorld); boardWorld?.Refresh(); }
+    public void ButtonTopMultiplayerClick() { ShowTab(parentListMultiplayer); boardMultiplayer?.Refresh(); }
 
     private void ShowTab(GameObject? shown)
     {
         foreach (var tab in new[] { parentListFriend, parentListCountry, parentListWorld, parentListMultiplayer })
-            tab?.SetActive(tab == shown);
+            SetTabShown(tab, tab == shown);
     }
+
+    /// <summary>
+    /// Shows or hides a tab. The four stay switched on so that every board builds, lays out and loads its avatars
+    /// while another tab is in front; a hidden one is transparent and lets the pointer through.
+    /// </summary>
+    public static void SetTabShown(GameObject? tab, bool shown)
+    {
+        if (tab == null) return;
+        var group = tab.GetComponent<CanvasGroup>() ?? tab.AddComponent<CanvasGroup>();
+        group.alpha = shown ? 1f : 0f;
+        group.blocksRaycasts = group.interactable = shown;
+    }
+
+    public static bool IsTabShown(GameObject? tab) => tab != null && tab.activeInHierarchy && (tab.GetComponent<CanvasGroup>()?.alpha ?? 1f) > 0f;
 
     public void ButtonLoginFacebook() => FacebookController.Instance?.FBlogin(ok => { if (ok) ShowBalances(); });
 

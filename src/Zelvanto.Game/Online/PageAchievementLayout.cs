@@ -74,9 +74,7 @@ public static class PageAchievementLayout
         page.boardCountry = BoardPanel.Create("ListCountry", page.parentListCountry.transform, boardSize);
         page.boardWorld = BoardPanel.Create("ListWorld", page.parentListWorld.transform, boardSize);
         page.boardMultiplayer = BoardPanel.Create("ListMultiplayer", page.parentListMultiplayer.transform, boardSize);
-        page.parentListFriend.SetActive(false);
-        page.parentListWorld.SetActive(false);
-        page.parentListMultiplayer.SetActive(false);
+        page.ButtonTopCountryClick();
 
         UiKit.Button("ButtonGoHome", r, BottomLeft, new Vector2(60, 62), new Vector2(76, 72), UiKit.ButtonDark, GameIcons.Arrow, null, page.ButtonGoHomeClick);
         var play = UiKit.Button("ButtonPlay", r, Bottom, new Vector2(0, 62), new Vector2(210, 80), UiKit.ButtonGreen, GameIcons.Play, "PLAY", page.ButtonPlayClick, 30);

@@ -63,7 +63,7 @@ public sealed partial class GameAutoplay
             return true;
         }
         var fb = FacebookController.Instance;
-        if (fb != null && !fb.isLoggedIn && _loginTries < 3 && page.panelFBLogin is { activeInHierarchy: true })
+        if (fb != null && !fb.isLoggedIn && _loginTries < 3 && page.panelFBLogin is { activeInHierarchy: true } && PageAchievement.IsTabShown(page.parentListFriend))
         {
             _loginTries++;
             ClickOn(page.gameObject, "Boards/ParentListFriend/PanelFBLogin/ButtonLoginFacebook");

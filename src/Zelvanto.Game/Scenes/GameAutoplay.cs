@@ -110,9 +110,7 @@ public sealed partial class GameAutoplay : Behaviour
         _menuTime += dt;
         if (_menuTime < menuSeconds) return;
         _menuTime = 0;
-        var tap = page.containUIMenu?.transform.Find("ButtonTapPlay")?.gameObject.GetComponent<Button>();
-        if (tap != null && tap.gameObject.activeInHierarchy) tap.Click();
-        else page.ButtonTapPlayClick();
+        PressPlay(page);
     }
 
     private void InPlay(float dt)
@@ -130,11 +128,11 @@ public sealed partial class GameAutoplay : Behaviour
         if (Modules.useSkis || Modules.totalSkis <= 0 || _sinceBoard < boardEverySeconds) return;
         if (!hero.doneJumpHero || !hero.doneMoveLeftRight) return;
         _sinceBoard = 0;
-        // The double tap: two presses close together at the same place.
-        DoubleTap();
+        RideBoard();
         boardsUsed++;
     }
 
+    /// <summary>The double tap: two presses close together at the same place.</summary>
     private void DoubleTap()
     {
         var at = new Vector2(Screen.width * 0.5f, Screen.height * 0.4f);

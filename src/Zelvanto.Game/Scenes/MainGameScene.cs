@@ -28,6 +28,7 @@ public static class MainGameScene
         cam.SetActive(false);
         if (GameBootstrap.options.situation is { Length: > 0 } situation) cam.AddComponent<DebugSituation>().situation = situation;
         var page = cam.AddComponent<PageMainGame>();
+        cam.AddComponent<MenuFocus>();
         cam.AddComponent<Animator>().controller = PageAnimations.Controller;
         cam.AddComponent<PageBackKey>();
 
@@ -45,6 +46,7 @@ public static class MainGameScene
         Zelvanto.Online.RaceLayout.Build(page, canvas.transform);
         // The revive dialog is built with the scene, not on the first crash, so that opening it mid-run builds nothing.
         page.mesSaveMeBox = MessageSaveMeLayout.Build(UiKit.Canvas("CanvasSaveMe", 20).transform);
+        MessageControlsLayout.Build(UiKit.Canvas("CanvasControls", 40).transform);
         Ads.AdsLayout.Build(page.containUIMenu?.transform);
         var opening = UiKit.Box("EffectOpen", canvas.transform, new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero,
             new System.Numerics.Vector2(1400, 1400), Color.black, catchPointer: true);

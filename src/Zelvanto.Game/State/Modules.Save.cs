@@ -79,6 +79,7 @@ public static partial class Modules
         curvedWorld = SettingWithin(IntParseFast(Load("SaveCurvedWorld", "1")), 0, 1, 1);
         clickRate = SettingWithin(IntParseFast(Load("SaveRateGame", "0")), 0, 1, 0);
         coinMaxInvite = WithinRange(IntParseFast(Load("SaveCheckInviteFB", "5000")), int.MaxValue);
+        LoadControlKeys();
         if (detected)
         {
             SaveCheckLanguage();

@@ -114,9 +114,10 @@ public sealed class FullGameTests(ITestOutputHelper output)
         var last = Modules.statusGame;
         float runScore = 0;
         int runCoins = 0;
-        // Eight minutes of game time: several runs (each with its revives and result pages), each ending in a game
-        // over and a new start from the menu.
-        for (int frame = 0; frame < 60 * 480; frame++)
+        // Eight minutes of game time: several runs (each with its revives and result pages, and menus taken by keys or
+        // pad), each ending in a game over and a new start from the menu. A run that is ending when the time is up
+        // (its coins banked on the results page) is seen through to the next start.
+        for (int frame = 0; frame < 60 * 480 || (Modules.statusGame is StatusGame.over or StatusGame.menu or StatusGame.start && frame < 60 * 510); frame++)
         {
             host.Step();
             var now = Modules.statusGame;
