@@ -22,20 +22,31 @@ public sealed class ObstacleKindTests
     }
 
     [Fact]
-    public void Cones_trip_the_hero_and_stop_the_track_until_it_jumps_on_while_a_fence_ends_the_run()
+    public void Cones_trip_the_hero_and_stop_the_track_a_moment_while_a_fence_ends_the_run()
     {
+        // Left alone, the hero trips, the track stands a moment and the hero stumbles through.
         var cones = new RunFixture();
         Census.Reset();
         cones.Run(Modules.timeFarEnemy + 0.5f);
-        Place(cones, new TrackObjectData { kind = "cones", lane = 0 }, 8);
+        var row = Place(cones, new TrackObjectData { kind = "cones", lane = 0 }, 8);
         Assert.True(cones.RunUntil(() => Census.Get(CensusCount.slow_hits) == 1, 2));
         cones.Run(0.3f);
         Assert.Equal(StatusGame.play, Modules.statusGame);
         Assert.Equal(1, Modules.distanceEnemy);
         Assert.Equal(0, Modules.speedAddMoreUse);
-        cones.SwipeUp();
-        Assert.True(cones.RunUntil(() => Modules.speedAddMoreUse == 1, 2), "the jump's apex did not start the track again");
-        cones.Run(1.5f);
+        Assert.True(cones.RunUntil(() => Modules.speedAddMoreUse == 1, 1));
+        Assert.True(cones.RunUntil(() => row.transform.position.Z < -3, 2), $"the hero never got past the cones: {row.transform.position} {Modules.statusGame} {Modules.speedAddMoreUse} hero {cones.position}");
+        Assert.Equal(StatusGame.play, Modules.statusGame);
+        Assert.Equal(1, Census.Get(CensusCount.slow_hits));
+
+        // A jump after the trip starts the track again at once.
+        var jumper = new RunFixture();
+        jumper.Run(Modules.timeFarEnemy + 0.5f);
+        Place(jumper, new TrackObjectData { kind = "cones", lane = 0 }, 8);
+        Assert.True(jumper.RunUntil(() => Modules.speedAddMoreUse == 0, 2));
+        jumper.SwipeUp();
+        Assert.True(jumper.RunUntil(() => Modules.speedAddMoreUse == 1, 0.45f), "the jump's apex did not start the track again");
+        jumper.Run(1.5f);
         Assert.Equal(StatusGame.play, Modules.statusGame);
 
         var fence = new RunFixture();
