@@ -189,6 +189,12 @@ public sealed partial class PageMainGame : Behaviour
         if (track != null) track.ResetTerrain();
         else gameObject.GetComponent<TerrainController>()?.ResetTerrain();
         (gameObject.GetComponent<IMenuCamera>() ?? parentCam?.GetComponent<IMenuCamera>())?.CallStart();
+        var fog = gameObject.GetComponent<ChangeHeightFog>();
+        if (fog != null)
+        {
+            fog.ResetValue();
+            fog.enabled = false;
+        }
 
         CreateCharacters();
         CheckTapNow();
