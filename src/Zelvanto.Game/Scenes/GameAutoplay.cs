@@ -83,6 +83,7 @@ public sealed partial class GameAutoplay : Behaviour
         float dt = Time.deltaTime;
         if (WatchAdverts(page, status, Time.unscaledDeltaTime)) return;
         if (RaceStep(page, status, dt)) return;
+        if (DailyStep(page, status, dt)) return;
         switch (status)
         {
             case StatusGame.menu: InMenu(page, dt); break;

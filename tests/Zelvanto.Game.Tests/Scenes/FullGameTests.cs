@@ -77,9 +77,19 @@ public sealed class FullGameTests(ITestOutputHelper output)
         Assert.True(host.RunUntil(() => box() is { } b && b.activeInHierarchy && b.GetComponent<MessageSaveMe>()!.mesShow, 5));
         Assert.InRange(host.world.time - crashAt, 0.9, 3.2);
         Assert.Equal(StatusGame.over, Modules.statusGame);
+
+        // The first run that ends unrevived gives the first-run bonus; its button ends the run on the high-score
+        // page (the first score is a best), and a tap there goes on to the menu.
+        Assert.True(host.RunUntil(() => page.bonusFirstBox!.activeInHierarchy, 10));
+        Assert.Equal(StatusGame.over, Modules.statusGame);
+        host.RunFor(0.5f);
+        host.Click(page.bonusFirstBox!.transform.Find("Frame/ButtonOkay")!.gameObject);
+        Assert.True(host.RunUntil(() => Pages.IsOpen("HighScore"), 3));
+        host.RunFor(0.5f);
+        host.Click(page.containHighScore!.transform.Find("ButtonTapToContinue")!.gameObject);
         Assert.True(host.RunUntil(() => Modules.statusGame == StatusGame.menu, 10));
 
-        Assert.Equal(totalBefore + coins, Modules.totalCoin);
+        Assert.Equal(totalBefore + coins + 5000, Modules.totalCoin);
         Assert.Equal(Modules.totalCoin.ToString(), SaveLoadData.LoadData("SaveCoin", true));
         Assert.Equal(score, Modules.totalScore, 3f);
         Assert.False(box()!.activeInHierarchy);
@@ -109,8 +119,9 @@ public sealed class FullGameTests(ITestOutputHelper output)
         var last = Modules.statusGame;
         float runScore = 0;
         int runCoins = 0;
-        // Five minutes of game time: several runs, each ending in a game over and a new start from the menu.
-        for (int frame = 0; frame < 60 * 300; frame++)
+        // Up to eight minutes of game time: several runs, each ending in a game over (the first with the first-run
+        // bonus and the high-score page) and a new start from the menu.
+        for (int frame = 0; frame < 60 * 480 && scores.Count < 3; frame++)
         {
             host.Step();
             var now = Modules.statusGame;
@@ -132,7 +143,7 @@ public sealed class FullGameTests(ITestOutputHelper output)
         Assert.True(driver.runsStarted > scores.Count);
         Assert.All(scores, s => Assert.InRange(s, 1f, 1e6f));
         Assert.Equal(scores.Max(), Modules.totalScore, 3f);
-        Assert.Equal(coinsBefore + coinsBanked, Modules.totalCoin);
+        Assert.Equal(coinsBefore + coinsBanked + 5000, Modules.totalCoin);
         Assert.True(coinsBanked > 0);
         Assert.True(driver.revives >= 2, $"{driver.revives} revives with three keys");
         Assert.True(driver.boardsUsed > 0);

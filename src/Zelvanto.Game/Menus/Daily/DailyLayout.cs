@@ -166,7 +166,7 @@ public static partial class DailyLayout
     /// <summary>The parts both goal dialogs share: the info line, the content frame, the no-goal text, the note and the buttons.</summary>
     private static void GoalBody(GoalController c, Transform body, out GameObject content)
     {
-        c.textInfo = UiKit.Text("TextInfo", body, "", Top, new Vector2(0, -84), new Vector2(400, 34), 24, Color.white, bold: false);
+        c.textInfo = UiKit.Text("TextInfo", body, "", Top, new Vector2(0, -90), new Vector2(400, 34), 24, Color.white, bold: false);
         content = UiKit.Group("ParentContent", body, Top, new Vector2(0, -124), new Vector2(400, 190));
         c.parentContent = content;
         c.textNoContent = UiKit.Text("TextNoContent", body, "", Top, new Vector2(0, -160), new Vector2(380, 120), 32, Color.FromBytes(200, 210, 235));
