@@ -18,6 +18,8 @@ public sealed class DesktopOptions
     public int? seed;
     public int width = 540;
     public int height = 900;
+    /// <summary>--size was given: the window opens at exactly that size and its place is not remembered.</summary>
+    public bool sizeGiven;
     public bool showHelp;
     /// <summary>Writes one PNG of every page and dialog into this folder, then quits.</summary>
     public string? galleryDir;
@@ -25,6 +27,8 @@ public sealed class DesktopOptions
     public bool demo;
     /// <summary>The score server's base address from --server; null leaves it to <see cref="ServerEnvironmentVariable"/> or the embedded host.</summary>
     public string? server;
+    /// <summary>The player's position from --location LAT,LON (kept as a setting for later launches); null keeps the setting.</summary>
+    public (float latitude, float longitude)? location;
 
     /// <summary>"quick" or "room" with --autoplay: the game races online by itself; null plays alone.</summary>
     public string? race;
@@ -39,19 +43,20 @@ public sealed class DesktopOptions
     public const string ServerEnvironmentVariable = "ZELVANTO_SERVER";
 
     public const string Usage =
-        "usage: Zelvanto [--autoplay] [--seconds N] [--screenshot PATH] [--data-dir DIR] [--lang CODE] [--seed N] [--size WxH] [--server URL] [--race quick|room NAME] [--run-seconds N] [--headless] [--gallery DIR] [--demo]\n" +
+        "usage: Zelvanto [--autoplay] [--seconds N] [--screenshot PATH] [--data-dir DIR] [--lang CODE] [--seed N] [--size WxH] [--server URL] [--location LAT,LON] [--race quick|room NAME] [--run-seconds N] [--headless] [--gallery DIR] [--demo]\n" +
         "  --autoplay         the game plays itself\n" +
         "  --seconds N        quit after N seconds\n" +
         "  --screenshot PATH  write a PNG of the last frame to PATH before quitting\n" +
         "  --data-dir DIR     keep progress and settings in DIR\n" +
         "  --lang CODE        interface language: EN RU FR DE ES PT SA JP KR CN VN\n" +
         "  --seed N           seed of the game's random source\n" +
-        "  --size WxH         window size in pixels (default 540x900)\n" +
+        "  --size WxH         window size in pixels (default: the largest 3:5 window the screen holds, as last left)\n" +
         "  --server URL       the game's web services (else $ZELVANTO_SERVER, else a local server on 127.0.0.1)\n" +
         "  --race quick       with --autoplay: find an opponent by quick match and race (again and again)\n" +
         "  --race room NAME   with --autoplay: create or join the room NAME and race in it\n" +
         "  --run-seconds N    with --autoplay: let go after N seconds of each run, so the hero crashes\n" +
         "  --headless         no window and no sound: the game runs in real time (for tests and benchmarks)\n" +
+        "  --location LAT,LON where the player is, for the country board (kept for later launches)\n" +
         "  --gallery DIR      write a PNG of every page and dialog into DIR (in the --lang language), then quit\n" +
         "  --demo             show the renderer's demo scene instead of the game";
 
@@ -131,6 +136,12 @@ public sealed class DesktopOptions
                         return Fail($"--seed needs a whole number, not \"{seed}\"", out error);
                     o.seed = n;
                     break;
+                case "--location":
+                    if (!TakeValue(ref i, out var place)) return Fail(problem!, out error);
+                    if (Zelvanto.Platform.FixedLocation.Parse(place) is not { } at)
+                        return Fail($"--location needs LAT,LON in degrees (latitude -90 to 90, longitude -180 to 180), not \"{place}\"", out error);
+                    o.location = at;
+                    break;
                 case "--server":
                     if (!TakeValue(ref i, out var url)) return Fail(problem!, out error);
                     if (NormalizeServer(url) is not { } server) return Fail($"--server needs an http or https address, not \"{url}\"", out error);
@@ -141,7 +152,7 @@ public sealed class DesktopOptions
                     var parts = size.Split('x', 'X');
                     if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) || w < 160 || h < 160 || w > 8192 || h > 8192)
                         return Fail($"--size needs WIDTHxHEIGHT between 160 and 8192, not \"{size}\"", out error);
-                    o.width = w; o.height = h;
+                    o.width = w; o.height = h; o.sizeGiven = true;
                     break;
                 default:
                     return Fail($"unknown option \"{args[i]}\"", out error);

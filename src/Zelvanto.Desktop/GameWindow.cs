@@ -5,6 +5,7 @@ using Zelvanto.Desktop.Input;
 using Zelvanto.Desktop.Platform;
 using Zelvanto.Desktop.Rendering;
 using Zelvanto.Desktop.Text;
+using Zelvanto.Desktop.Window;
 using Zelvanto.Engine.Core;
 using Zelvanto.Engine.Maths;
 using Zelvanto.Engine.Rendering;
@@ -35,9 +36,8 @@ public sealed class GameWindow
     {
         using var signals = QuitSignals.Listen();
         RaylibLog.Install();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(_options.width, _options.height, "Zelvanto");
-        if (!Raylib.IsWindowReady())
+        var fitter = new WindowFitter(_options);
+        if (!fitter.Open("Zelvanto"))
         {
             Log.Error("The window could not be opened (is there a display?).");
             return 3;
@@ -58,6 +58,7 @@ public sealed class GameWindow
         world.screen.width = Raylib.GetScreenWidth();
         world.screen.height = Raylib.GetScreenHeight();
         world.audio = audio;
+        ui.focus = world.eventSystem.navigation;
         // Every launch draws its own track and names unless --seed asks to replay one.
         _options.seed = _options.LaunchSeed();
         Rand.Seed(_options.seed.Value);
@@ -83,6 +84,7 @@ public sealed class GameWindow
                 float dt = (float)Math.Clamp(frameStart - last, 0.0, 0.25);
                 last = frameStart;
 
+                fitter.Update();
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                 if (w > 0 && h > 0) { world.screen.width = w; world.screen.height = h; }
 
@@ -131,6 +133,7 @@ public sealed class GameWindow
         }
         finally
         {
+            fitter.Save();
             // GPU resources go before the window that owns their context.
             PlatformInstaller.Shutdown();
             embedded?.Dispose();
@@ -191,7 +194,10 @@ public sealed class GameWindow
             if (target == null) continue;
             var rt = RenderTargets.Get(target);
             Raylib.BeginTextureMode(rt);
-            Raylib.ClearBackground(ToRay(cam.backgroundColor));
+            // A studio picture keeps its background's opacity, so a thumbnail can stand on the UI behind it.
+            var back = ToRay(cam.backgroundColor);
+            if (cam.studio) back.A = MeshUploader.ToByte(cam.backgroundColor.a);
+            Raylib.ClearBackground(back);
             scene.Draw(world, walk, cam, camWorld, target.width, target.height);
             Raylib.EndTextureMode();
             if (target.readbackRequested) RenderTargets.ReadBack(target, rt);

@@ -18,6 +18,8 @@ namespace Zelvanto.Bench.Census;
 /// </summary>
 public static class CensusBench
 {
+    private static readonly (float lat, float lon)[] Places = [(21.03f, 105.83f), (48.86f, 2.35f), (35.68f, 139.65f), (-23.55f, -46.63f)];
+
     public static int Run(string[] args)
     {
         float minutes = Option(args, "--minutes", 30);
@@ -51,7 +53,8 @@ public static class CensusBench
                 {
                     Services.web = web;
                     Services.preferences = new FilePreferenceStore(folder);
-                    Services.device = new FileDevice(folder, deviceClock);
+                    // Each seed's player stands somewhere else, as a player who gave the game a position (--location).
+                    Services.device = new FileDevice(folder, deviceClock) { location = new FixedLocation(Places[seed % Places.Length].lat, Places[seed % Places.Length].lon) };
                 });
                 double end = minutes * 60;
                 while (host.world.time < end)

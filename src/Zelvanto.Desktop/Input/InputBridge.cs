@@ -1,18 +1,23 @@
 using System.Numerics;
 using Raylib_cs;
 using Zelvanto.Engine.Core;
+using Zelvanto.Engine.Hosting;
 using Zelvanto.Engine.UI;
 
 namespace Zelvanto.Desktop.Input;
 
 /// <summary>
-/// Feeds the window's mouse and keyboard into the world's input once a frame. The mouse is the one finger: a drag
-/// is a swipe, two quick clicks a double tap (the engine counts them), a click on the UI presses it. Window pixels
-/// (y down) become the engine's screen pixels (y up from the bottom edge).
+/// Feeds the window's mouse, keyboard and gamepads into the world's input once a frame. The mouse is the one finger:
+/// a drag is a swipe, two quick clicks a double tap (the engine counts them), a click on the UI presses it. Window
+/// pixels (y down) become the engine's screen pixels (y up from the bottom edge). Typed characters come from the
+/// platform's text input (so an input method's composed characters arrive whole); Ctrl+V types the clipboard.
+/// Gamepads are looked for every frame, so one plugged in or pulled out while playing is noticed at once.
 /// </summary>
 internal sealed class InputBridge
 {
     private readonly Dictionary<int, string> _charStrings = new();
+    private readonly bool[] _pads = new bool[InputState.MaxPads];
+    private readonly List<(KeyboardKey physical, Key key)> _heldKeys = new(8);
     private bool _held;
 
     /// <summary>Canvas units scrolled per wheel notch.</summary>
@@ -31,10 +36,13 @@ internal sealed class InputBridge
         // A release outside the window is never reported; let go when the button is found up.
         if (_held && !Raylib.IsMouseButtonDown(MouseButton.Left) && !Raylib.IsMouseButtonPressed(MouseButton.Left)) { input.ReleasePointer(p); _held = false; }
 
-        foreach (var (physical, key) in KeyMap.Pairs)
+        FeedKeys(input);
+
+        bool control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        if (control && Raylib.IsKeyPressed(KeyboardKey.V) && world.eventSystem.focused != null)
         {
-            if (Raylib.IsKeyPressed(physical)) input.PressKey(key);
-            if (Raylib.IsKeyReleased(physical)) input.ReleaseKey(key);
+            var clip = Raylib.GetClipboardText_();
+            if (!string.IsNullOrEmpty(clip)) input.TypeText(clip.Replace("\r", "").Replace("\n", " "));
         }
 
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
@@ -44,11 +52,65 @@ internal sealed class InputBridge
             input.TypeText(s);
         }
 
+        FeedPads(input);
+
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0)
         {
             input.Scroll(wheel);
             ScrollListUnder(world, p, wheel);
+        }
+    }
+
+    /// <summary>
+    /// Presses come from raylib's queue of pressed keys, which keeps a press even when the key was let go again
+    /// before the frame read it (a quick tap, or a key sent by a script); a key is let go when it is found up.
+    /// </summary>
+    private void FeedKeys(InputState input)
+    {
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if (!KeyMap.ByCode.TryGetValue(code, out var key)) continue;
+            input.PressKey(key);
+            if (!_heldKeys.Contains(((KeyboardKey)code, key))) _heldKeys.Add(((KeyboardKey)code, key));
+        }
+        for (int i = _heldKeys.Count - 1; i >= 0; i--)
+        {
+            var (physical, key) = _heldKeys[i];
+            if (Raylib.IsKeyDown(physical)) continue;
+            input.ReleaseKey(key);
+            _heldKeys.RemoveAt(i);
+        }
+    }
+
+    private void FeedPads(InputState input)
+    {
+        for (int i = 0; i < _pads.Length; i++)
+        {
+            bool here = Raylib.IsGamepadAvailable(i);
+            if (here != _pads[i])
+            {
+                _pads[i] = here;
+                if (here)
+                {
+                    var name = Raylib.GetGamepadName_(i) ?? "";
+                    input.ConnectPad(i, name);
+                    Log.Info($"Gamepad {i + 1} connected: {(name.Length > 0 ? name : "unnamed")}");
+                }
+                else
+                {
+                    input.DisconnectPad(i);
+                    Log.Info($"Gamepad {i + 1} disconnected");
+                }
+            }
+            if (!here) continue;
+            foreach (var (physical, button) in KeyMap.PadPairs)
+            {
+                if (Raylib.IsGamepadButtonPressed(i, physical)) input.PressPadButton(i, button);
+                if (Raylib.IsGamepadButtonReleased(i, physical)) input.ReleasePadButton(i, button);
+            }
+            // raylib's stick y grows downward; the engine's grows upward.
+            input.MovePadStick(i, new Vector2(Raylib.GetGamepadAxisMovement(i, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(i, GamepadAxis.LeftY)));
         }
     }
 

@@ -9,7 +9,7 @@ namespace Zelvanto.Desktop.Platform;
 /// The game's web services run inside the program on 127.0.0.1 when no server is configured. The host starts in
 /// the background so the window opens at once; the game keeps its default links until <see cref="Poll"/> sees
 /// the host up and points them at it, on the main thread. A host that cannot start is logged once and the game
-/// plays offline.
+/// plays offline. A damaged database is set aside and a fresh one made first (<see cref="EmbeddedDatabase"/>).
 /// </summary>
 public sealed class EmbeddedServer : IDisposable
 {
@@ -30,13 +30,18 @@ public sealed class EmbeddedServer : IDisposable
         try
         {
             Directory.CreateDirectory(dataFolder);
-            return await ServerHost.StartLocalAsync(dataFolder, port: 0, configure: builder =>
+            var database = Path.Combine(dataFolder, EmbeddedDatabase.FileName);
+            if (EmbeddedDatabase.Problem(database) is { } problem) EmbeddedDatabase.KeepAside(database, problem);
+            try
             {
-                // The host's own console logging would interleave with the game's; warnings and errors go to the engine log.
-                builder.Logging.ClearProviders();
-                builder.Logging.AddProvider(new EngineLogProvider());
-                builder.Logging.SetMinimumLevel(LogLevel.Warning);
-            }).ConfigureAwait(false);
+                return await StartLocal(dataFolder).ConfigureAwait(false);
+            }
+            catch (Exception e) when (EmbeddedDatabase.IsDamage(e) && File.Exists(database))
+            {
+                // Damage the quick check did not see, met by the schema set-up: set aside too, then one more start.
+                EmbeddedDatabase.KeepAside(database, e.Message);
+                return await StartLocal(dataFolder).ConfigureAwait(false);
+            }
         }
         catch (Exception e)
         {
@@ -44,6 +49,14 @@ public sealed class EmbeddedServer : IDisposable
             return null;
         }
     }
+
+    private static Task<LocalServer> StartLocal(string dataFolder) => ServerHost.StartLocalAsync(dataFolder, port: 0, configure: builder =>
+    {
+        // The host's own console logging would interleave with the game's; warnings and errors go to the engine log.
+        builder.Logging.ClearProviders();
+        builder.Logging.AddProvider(new EngineLogProvider());
+        builder.Logging.SetMinimumLevel(LogLevel.Warning);
+    });
 
     /// <summary>Called once a frame on the main thread; the first time the host is up, points the game's links at it.</summary>
     public void Poll()

@@ -17,6 +17,7 @@ public static class PlatformInstaller
             Services.preferences = new FilePreferenceStore(dataDir);
             var device = new FileDevice(dataDir);
             Services.device = device;
+            device.location = Location(options);
             Log.Info($"Progress and settings are kept in {dataDir}");
             // The gallery only draws the screens; every other start schedules the reminder to come back.
             if (options.galleryDir == null) InstallReminders(dataDir);
@@ -28,6 +29,21 @@ public static class PlatformInstaller
             Log.Error($"Cannot use the data folder {dataDir} ({e.Message}); progress will not be kept this time.");
             return null;
         }
+    }
+
+    /// <summary>
+    /// The position source: --location (stored as the setting), else the stored setting, else the system location
+    /// service (GeoClue over D-Bus) where it runs; none leaves the country to the language guess.
+    /// </summary>
+    private static ILocationSource? Location(DesktopOptions options)
+    {
+        var prefs = Services.preferences;
+        if (options.location is { } at)
+        {
+            prefs.SetString(FixedLocation.SettingKey, FixedLocation.Format(at));
+            prefs.Flush();
+        }
+        return (ILocationSource?)FixedLocation.FromSetting(prefs) ?? GeoClueLocation.IfRunning();
     }
 
     private static void InstallReminders(string dataDir)

@@ -56,7 +56,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float near = MathF.Max(0.01f, camera.nearClipPlane), far = MathF.Max(near + 1f, camera.farClipPlane);
         var proj = ViewMath.Perspective(camera.fieldOfView, aspect, near, far);
         float tanHalf = MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
-        var bend = rs.curvedWorld ? new Vector3(rs.bend.X, rs.bend.Y, rs.bendOffset) : Vector3.Zero;
+        bool curved = rs.curvedWorld && !camera.studio;
+        var bend = curved ? new Vector3(rs.bend.X, rs.bend.Y, rs.bendOffset) : Vector3.Zero;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -69,9 +70,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The view's mirror turns outward faces clockwise on screen.
         Rlgl.SetCullFace(0);
 
-        DrawSky(rs, camPos, far);
+        if (!camera.studio) DrawSky(rs, camPos, far);
 
-        var fog = rs.fog ? new Vector4(rs.fogColor.r, rs.fogColor.g, rs.fogColor.b, 1f) : Vector4.Zero;
+        var fog = rs.fog && !camera.studio ? new Vector4(rs.fogColor.r, rs.fogColor.g, rs.fogColor.b, 1f) : Vector4.Zero;
         var fogRange = new Vector2(rs.fogStartDistance, rs.fogEndDistance);
         var sun = rs.sunDirection.LengthSquared() > 0 ? Vector3.Normalize(rs.sunDirection) : -Vector3.UnitY;
         var sunColor = new Vector3(rs.sunColor.r, rs.sunColor.g, rs.sunColor.b);
@@ -92,7 +93,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if ((camera.cullingMask & (1 << (r.gameObject.layer & 31))) == 0) continue;
             var center = Vector3.Transform(it.mesh.localCenter, it.world);
             var vc = Vector3.Transform(center, view);
-            var bent = rs.curvedWorld ? ViewMath.Bend(vc, rs.bend, rs.bendOffset) : vc;
+            var bent = curved ? ViewMath.Bend(vc, rs.bend, rs.bendOffset) : vc;
             float radius = ViewMath.BoundingRadius(it.mesh.localExtents, it.world);
             if (!ViewMath.SphereVisible(bent, radius, tanHalf, aspect, near, far)) { stats.objectsCulled++; continue; }
             stats.objectsDrawn++;
@@ -133,7 +134,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
 
-        DrawParticles(world, walk, view);
+        if (!camera.studio) DrawParticles(world, walk, view);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);

@@ -13,7 +13,8 @@ namespace Zelvanto.Desktop.Rendering;
 /// Draws every canvas over the 3D view, lowest sorting order first, each tree depth first in hierarchy order so
 /// later siblings cover earlier ones. Scale and rotation (panel animations, a pressed button, a turned arrow) are
 /// carried down as one 2D transform about each element's pivot; group opacity multiplies down; masks clip their
-/// subtree with a scissor rectangle.
+/// subtree with a scissor rectangle. The keyboard and gamepad focus is a glowing ring drawn over its element, in
+/// the element's own transform so it grows and fades with the element's panel.
 /// </summary>
 internal sealed unsafe class UiRenderer
 {
@@ -30,6 +31,11 @@ internal sealed unsafe class UiRenderer
     public int elements;
     public int drawCalls;
 
+    /// <summary>Where the focus ring comes from (none: no ring).</summary>
+    public Navigation? focus;
+    private GameObject? _ringTarget;
+    private static readonly RColor RingGlow = new(255, 214, 70, 255), RingCore = new(255, 244, 190, 255);
+
     public UiRenderer(LabelTextCache labels) => _labels = labels;
 
     private readonly struct Clip(float x0, float y0, float x1, float y1)
@@ -42,6 +48,7 @@ internal sealed unsafe class UiRenderer
     {
         elements = 0; drawCalls = 0; _lastTexture = uint.MaxValue;
         _windowH = windowH;
+        _ringTarget = focus?.ringTarget;
         _sorted.Clear();
         _sorted.AddRange(canvases);
         // Insertion sort: stable for equal orders and allocation-free.
@@ -123,6 +130,7 @@ internal sealed unsafe class UiRenderer
         var children = go.transform.Children;
         for (int i = 0; i < children.Count; i++)
             DrawNode(children[i].gameObject, rect, m, angle, scale, alpha, childClip);
+        if (go == _ringTarget) DrawFocusRing(x, y, w, h, m, image?.cornerRadius ?? -1f, alpha);
         if (mask is { enabled: true }) SetScissor(clip);
     }
 
@@ -140,6 +148,13 @@ internal sealed unsafe class UiRenderer
         if (col.A == 0) return;
         elements++;
         Texture2D tex = default;
+        if (image.liveTexture is { } live)
+        {
+            // A render target holds its rows bottom first: drawn with its source flipped.
+            tex = RenderTargets.Get(live).Texture;
+            DrawTextureQuad(tex, 0, 0, tex.Width, -tex.Height, x, y, w, h, m, angle, col);
+            return;
+        }
         bool hasTex = image.sprite != null;
         if (hasTex)
         {
@@ -264,6 +279,32 @@ internal sealed unsafe class UiRenderer
             Raylib.DrawRectangleRounded(new Rectangle(c.X - rw / 2f, c.Y - rh / 2f, rw, rh), roundness, 8, col);
         }
         else Raylib.DrawRectanglePro(new Rectangle(c.X, c.Y, rw, rh), new Vector2(rw / 2f, rh / 2f), -angle, col);
+    }
+
+    /// <summary>
+    /// The focus: a soft golden glow with a bright core line just outside the element, breathing slowly. An element
+    /// with no rounded picture of its own (a caption) gets a pill.
+    /// </summary>
+    private void DrawFocusRing(float x, float y, float w, float h, Matrix3x2 m, float cornerRadius, float alpha)
+    {
+        Count(Rlgl.GetTextureIdDefault());
+        var c = Vector2.Transform(new Vector2(x + w / 2f, y + h / 2f), m);
+        float s = ScaleOf(m);
+        float rw = w * s, rh = h * s;
+        float radius = cornerRadius >= 0 ? cornerRadius * _scale * s : MathF.Min(rw, rh) / 2f;
+        float unit = MathF.Max(1f, _scale);
+        float pulse = 0.78f + 0.22f * MathF.Sin((float)Raylib.GetTime() * MathF.PI * 1.6f);
+        Ring(c, rw, rh, radius, 7f * unit, 7f * unit, RingGlow, 0.20f * alpha * pulse);
+        Ring(c, rw, rh, radius, 4f * unit, 3.5f * unit, RingGlow, 0.55f * alpha * pulse);
+        Ring(c, rw, rh, radius, 2f * unit, 2.4f * unit, RingCore, 0.95f * alpha);
+    }
+
+    private static void Ring(Vector2 c, float w, float h, float radius, float grow, float thick, RColor col, float a)
+    {
+        float gw = w + 2 * grow, gh = h + 2 * grow;
+        float roundness = Math.Clamp(2f * (radius + grow) / MathF.Max(1f, MathF.Min(gw, gh)), 0f, 1f);
+        col.A = (byte)Math.Clamp(MathF.Round(a * 255f), 0f, 255f);
+        Raylib.DrawRectangleRoundedLinesEx(new Rectangle(c.X - gw / 2f, c.Y - gh / 2f, gw, gh), roundness, 12, thick, col);
     }
 
     private void DrawTextureQuad(Texture2D tex, float sx, float sy, float sw, float sh, float x, float y, float w, float h, Matrix3x2 m, float angle, RColor tint)

@@ -70,6 +70,7 @@ internal sealed unsafe class LabelTextCache : IDisposable
     {
         if (label.gradient != null || label.richText && text.IndexOf('<') >= 0) return false;
         var face = _fonts.Face(label.font?.family, label.bold || (label.font?.bold ?? false));
+        if (!_fonts.HasOutlines(face)) return false;
         if (!_metrics.TryGetValue(face, out var metrics)) { metrics = new FaceMetrics(face); _metrics[face] = metrics; }
         if (!AtlasLayout.TryFit(text, metrics, fontPx, Math.Max(1, label.minFontSize * scaleFactor), label.bestFit, e.width, e.height,
                 label.lineSpacing, out int px, out float lineWidth))

@@ -18,12 +18,15 @@ public sealed class SystemFonts
 
     public const string DefaultFamily = "sans-serif";
 
+    private readonly Action<string> _warn;
+
     public SystemFonts(Action<string>? warn = null)
     {
+        _warn = warn ?? (m => Log.Warning(m));
         chooser = new FontChooser<SKTypeface>(
             (face, cp) => Probe(face).ContainsGlyph(cp),
             (face, cp) => Canonical(_manager.MatchCharacter(face.FamilyName, face.FontStyle, null, cp)),
-            warn ?? (m => Log.Warning(m)));
+            _warn);
     }
 
     /// <summary>The face for a family name (any fontconfig pattern) and weight; the system's sans face when the name is unknown.</summary>
@@ -36,6 +39,27 @@ public sealed class SystemFonts
         face = Canonical(face)!;
         _families[(family, bold)] = face;
         return face;
+    }
+
+    private readonly Dictionary<SKTypeface, bool> _hasOutlines = new();
+    private bool _warnedNoFonts;
+
+    /// <summary>
+    /// Whether a face carries font data. With no fonts installed (or a font configuration without rules) the system
+    /// hands back an empty stand-in face that cannot be shaped or drawn; such text is drawn as boxes instead
+    /// (<see cref="TextRasterizer"/>), after one warning naming the package to install.
+    /// </summary>
+    public bool HasOutlines(SKTypeface face)
+    {
+        if (_hasOutlines.TryGetValue(face, out var has)) return has;
+        using (var stream = face.OpenStream()) has = stream != null && stream.Length > 0 && face.GlyphCount > 0;
+        _hasOutlines[face] = has;
+        if (!has && !_warnedNoFonts)
+        {
+            _warnedNoFonts = true;
+            _warn($"No usable font was found (the system matched \"{face.FamilyName}\" to a face without font data); all text shows as boxes. Install the Debian package {FontPackages.Basic} (apt-get install {FontPackages.Basic}) and check the fontconfig set-up.");
+        }
+        return has;
     }
 
     private SKFont Probe(SKTypeface face)

@@ -83,7 +83,11 @@ public sealed class TextRasterizer : IDisposable
                     float y = baseline0 + li * lineHeight;
                     foreach (var piece in line.pieces)
                     {
-                        if (piece.glyphs.Length > 0)
+                        if (piece.boxes)
+                        {
+                            if (pass == 1) { fill.Shader = null; fill.Color = piece.color; DrawBoxes(canvas, piece, x, y, px, fill); }
+                        }
+                        else if (piece.glyphs.Length > 0)
                         {
                             font.Typeface = piece.face;
                             using var builder = new SKTextBlobBuilder();
@@ -285,6 +289,7 @@ public sealed class TextRasterizer : IDisposable
 
     private ShapedPiece Shape(string text, int start, int length, bool rtl, SKTypeface face, float px, SKColor color)
     {
+        if (!_fonts.HasOutlines(face)) return ShapeBoxes(text, start, length, px, color, face);
         if (!_shapers.TryGetValue(face, out var shaper)) { shaper = new SKShaper(face); _shapers[face] = shaper; }
         _buffer.ClearContents();
         _buffer.AddUtf16(text, start, length);
@@ -295,6 +300,36 @@ public sealed class TextRasterizer : IDisposable
         var glyphs = new ushort[result.Codepoints.Length];
         for (int i = 0; i < glyphs.Length; i++) glyphs[i] = (ushort)result.Codepoints[i];
         return new ShapedPiece(face, glyphs, result.Points, result.Width, color);
+    }
+
+    /// <summary>No font data to shape with: a box per visible character and a gap per space, on a fixed advance.</summary>
+    private ShapedPiece ShapeBoxes(string text, int start, int length, float px, SKColor color, SKTypeface face)
+    {
+        _missing += length;
+        var points = new List<SKPoint>(length);
+        float x = 0, advance = px * BoxAdvance;
+        for (int i = start; i < start + length; i++)
+        {
+            char c = text[i];
+            if (char.IsLowSurrogate(c)) continue;
+            if (!char.IsWhiteSpace(c)) points.Add(new SKPoint(x, 0));
+            x += char.IsWhiteSpace(c) ? advance * 0.5f : advance;
+        }
+        return new ShapedPiece(face, [], points.ToArray(), x, color, boxes: true);
+    }
+
+    private const float BoxAdvance = 0.62f;
+
+    private static void DrawBoxes(SKCanvas canvas, ShapedPiece piece, float x, float baseline, float px, SKPaint paint)
+    {
+        var style = paint.Style;
+        float width = paint.StrokeWidth;
+        paint.Style = SKPaintStyle.Stroke;
+        paint.StrokeWidth = MathF.Max(1f, px / 14f);
+        float w = px * BoxAdvance * 0.78f, h = px * 0.72f;
+        foreach (var p in piece.points) canvas.DrawRect(x + p.X + px * 0.05f, baseline - h, w, h, paint);
+        paint.Style = style;
+        paint.StrokeWidth = width;
     }
 
     private static SKColor ToSk(EColor c) => new(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));

@@ -16,8 +16,12 @@ public static class Input
     public static bool GetKey(Key k) => S.GetKey(k);
     public static bool GetKeyDown(Key k) => S.GetKeyDown(k);
     public static bool GetKeyUp(Key k) => S.GetKeyUp(k);
-    /// <summary>The platform's back key (Escape on the desktop).</summary>
-    public static bool backKeyDown => S.GetKeyDown(Key.Escape);
+    /// <summary>The platform's back key: Escape on the keyboard, B on a gamepad.</summary>
+    public static bool backKeyDown => S.backDown;
+    public static bool GetPadButton(PadButton b) => S.GetPadButton(b);
+    public static bool GetPadButtonDown(PadButton b) => S.GetPadButtonDown(b);
+    /// <summary>A direction the active gamepad started to point in this frame (d-pad or left stick).</summary>
+    public static MoveDirection padDirectionDown => S.padDirectionDown;
 }
 
 /// <summary>The current world's screen.</summary>

@@ -15,10 +15,14 @@ public struct Touch
 
 /// <summary>
 /// Input for one frame, fed by the window or by a test: one pointer (a mouse or one finger, in screen pixels with
-/// y growing upward from the bottom edge), keys, typed text. Presses and releases count for the frame after they arrive.
+/// y growing upward from the bottom edge), keys, typed text and up to <see cref="MaxPads"/> gamepads. Presses and
+/// releases count for the frame after they arrive. Of several gamepads one is the active pad (the last one pressed),
+/// and only it is read, so two pads in two hands never pull the game two ways at once.
 /// </summary>
 public sealed class InputState
 {
+    public const int MaxPads = 4;
+
     private readonly HashSet<Key> _held = new();
     private readonly HashSet<Key> _down = new();
     private readonly HashSet<Key> _up = new();
@@ -46,6 +50,9 @@ public sealed class InputState
 
     public double doubleTapSeconds = 0.3;
 
+    private readonly PadSlot[] _pads = [new(), new(), new(), new()];
+    private bool _pendingBack, _backRequested;
+
     // ---- feeding (window or test) ----
     /// <summary>
     /// Moves the pointer. A press or release fed since the last frame keeps its own point, so a window that reports the
@@ -61,6 +68,38 @@ public sealed class InputState
     public void ReleaseKey(Key k) => _pendingUp.Add(k);
     public void TypeText(string s) => _pendingTyped.Append(s);
     public void Scroll(float delta) => _pendingScroll += delta;
+
+    /// <summary>A gamepad was plugged in (or found at start) in slot <paramref name="pad"/>.</summary>
+    public void ConnectPad(int pad, string name = "")
+    {
+        var p = Pad(pad);
+        p.pendingConnect = true;
+        p.pendingDisconnect = false;
+        p.pendingName = name ?? "";
+    }
+
+    /// <summary>The gamepad in slot <paramref name="pad"/> was unplugged: everything it held is let go.</summary>
+    public void DisconnectPad(int pad)
+    {
+        var p = Pad(pad);
+        p.pendingDisconnect = true;
+        p.pendingConnect = false;
+    }
+
+    public void PressPadButton(int pad, PadButton button) { if (button != PadButton.None) Pad(pad).pendingDown[(int)button] = true; }
+    public void ReleasePadButton(int pad, PadButton button) { if (button != PadButton.None) Pad(pad).pendingUp[(int)button] = true; }
+
+    /// <summary>The left stick, each axis from -1 to 1, y growing upward.</summary>
+    public void MovePadStick(int pad, Vector2 value) => Pad(pad).pendingStick = Vector2.Clamp(value, -Vector2.One, Vector2.One);
+
+    /// <summary>The back key pressed by the program itself (a pad's Start resuming a pause); seen next frame as <see cref="backDown"/>.</summary>
+    public void RequestBack() => _pendingBack = true;
+
+    private PadSlot Pad(int pad)
+    {
+        if ((uint)pad >= MaxPads) throw new ArgumentOutOfRangeException(nameof(pad), $"Gamepad slots are 0 to {MaxPads - 1}.");
+        return _pads[pad];
+    }
 
     internal void BeginFrame()
     {
@@ -94,6 +133,21 @@ public sealed class InputState
         _pendingDown.Clear(); _pendingUp.Clear();
         _typed.Clear(); _typed.Append(_pendingTyped); _pendingTyped.Clear();
         scrollDelta = _pendingScroll; _pendingScroll = 0;
+        _backRequested = _pendingBack; _pendingBack = false;
+        BeginPads();
+    }
+
+    private void BeginPads()
+    {
+        int fresh = -1;
+        for (int i = 0; i < MaxPads; i++)
+        {
+            var p = _pads[i];
+            p.BeginFrame();
+            if (p.freshPress && fresh < 0) fresh = i;
+        }
+        if (activePad >= 0 && !_pads[activePad].connected) activePad = -1;
+        if (fresh >= 0 && (activePad < 0 || !_pads[activePad].freshPress)) activePad = fresh;
     }
 
     internal void EndFrame() { }
@@ -101,6 +155,70 @@ public sealed class InputState
     public bool GetKey(Key k) => _held.Contains(k);
     public bool GetKeyDown(Key k) => _down.Contains(k);
     public bool GetKeyUp(Key k) => _up.Contains(k);
+
+    /// <summary>Whether any key went down this frame, and one of them.</summary>
+    public bool TryGetKeyDown(out Key key)
+    {
+        foreach (var k in _down) { key = k; return true; }
+        key = Key.None;
+        return false;
+    }
+
+    /// <summary>Some text was typed this frame (without making the string).</summary>
+    public bool hasTypedText => _typed.Length > 0;
+
+    /// <summary>Takes a key's press away from everyone who reads input after this point of the frame.</summary>
+    public void ConsumeKey(Key k) => _down.Remove(k);
+
+    /// <summary>Takes every key press of this frame away (a text field being typed into owns the keyboard).</summary>
+    public void ConsumeAllKeys() => _down.Clear();
+
+    // ---- gamepads (the active pad) ----
+
+    /// <summary>The slot of the pad that was pressed last, or -1 when no pad has been used.</summary>
+    public int activePad { get; private set; } = -1;
+
+    public bool IsPadConnected(int pad) => (uint)pad < MaxPads && _pads[pad].connected;
+    public string PadName(int pad) => (uint)pad < MaxPads ? _pads[pad].name : "";
+
+    public int connectedPads
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < MaxPads; i++) if (_pads[i].connected) n++;
+            return n;
+        }
+    }
+
+    private PadSlot? Active => activePad >= 0 ? _pads[activePad] : null;
+
+    public bool GetPadButton(PadButton b) => Active is { } p && p.held[(int)b];
+    public bool GetPadButtonDown(PadButton b) => Active is { } p && p.down[(int)b];
+    public bool GetPadButtonUp(PadButton b) => Active is { } p && p.up[(int)b];
+
+    /// <summary>The active pad's left stick.</summary>
+    public Vector2 padStick => Active?.stick ?? Vector2.Zero;
+
+    /// <summary>A direction the active pad started to point in this frame (a d-pad press or a flick of the stick).</summary>
+    public MoveDirection padDirectionDown => Active?.directionDown ?? MoveDirection.None;
+
+    /// <summary>The direction the active pad is held in now.</summary>
+    public MoveDirection padDirectionHeld => Active?.directionHeld ?? MoveDirection.None;
+
+    public void ConsumePadButton(PadButton b) { if (Active is { } p) p.down[(int)b] = false; }
+    public void ConsumePadDirection() { if (Active is { } p) p.directionDown = MoveDirection.None; }
+
+    /// <summary>The platform's back key this frame: Escape, a pad's B, or one the program asked for.</summary>
+    public bool backDown => _backRequested || _down.Contains(Key.Escape) || GetPadButtonDown(PadButton.B);
+
+    /// <summary>Takes this frame's back press away from everyone who reads input later in the frame.</summary>
+    public void ConsumeBack()
+    {
+        _backRequested = false;
+        _down.Remove(Key.Escape);
+        ConsumePadButton(PadButton.B);
+    }
 
     public int touchCount => pointerHeld || pointerUp ? 1 : 0;
 

@@ -15,6 +15,11 @@ public sealed class Camera : Component
     public bool enabled = true;
     public RenderTexture? targetTexture;
     public bool isMain;
+    /// <summary>
+    /// A studio view (a showcase or thumbnail drawn into a picture): only its background colour behind the models,
+    /// lit by the sun, with no sky, fog, curved horizon or particles.
+    /// </summary>
+    public bool studio;
 
     /// <summary>The active camera marked main, else the first active camera without a target picture.</summary>
     public static Camera? main

@@ -62,6 +62,9 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     [NonCopied] private Action[]? _snapshot;
     [NonCopied] private bool _clicking;
 
+    /// <summary>Shows the button pressed for a moment when a key or a pad presses it.</summary>
+    internal void SetKeyPressed(bool pressed) => isPressed = pressed && interactable;
+
     public void OnPointerDown(PointerEvent e) { if (interactable) isPressed = true; }
     public void OnPointerUp(PointerEvent e) => isPressed = false;
     public void OnPointerClick(PointerEvent e) => Click();

@@ -5,7 +5,7 @@ using Zelvanto.Engine.Hosting;
 namespace Zelvanto.Engine.UI;
 
 /// <summary>
-/// Turns the pointer into UI events. A press goes to the front-most element under it (highest canvas first, then the
+/// Turns the pointer, and through <see cref="navigation"/> the keyboard and gamepads, into UI events. A press goes to the front-most element under it (highest canvas first, then the
 /// last-drawn element), to the first object up its hierarchy that handles pointers; a release over the same object is
 /// a click. A press that lands on the UI is marked consumed so the game's gestures leave it alone.
 /// </summary>
@@ -18,7 +18,14 @@ public sealed class EventSystem
     private GameObject? _dragTarget;
     private TextInput? _focused;
 
-    internal EventSystem(World world) => _world = world;
+    internal EventSystem(World world)
+    {
+        _world = world;
+        navigation = new Navigation(world, this);
+    }
+
+    /// <summary>The keyboard and gamepad focus.</summary>
+    public Navigation navigation { get; }
 
     /// <summary>True from a press on a UI element until its release.</summary>
     public bool pointerOnUI { get; private set; }
@@ -26,29 +33,35 @@ public sealed class EventSystem
     /// <summary>The object the current press went to.</summary>
     public GameObject? pressedObject => _pressed;
 
+    /// <summary>The text field being typed into, or none.</summary>
     public TextInput? focused => _focused;
 
     internal void Focus(TextInput input)
     {
-        if (_focused != null && _focused != input) _focused.EndEdit();
+        if (_focused == input) return;
+        if (_focused != null) _focused.EndEdit();
         _focused = input;
-        input.isFocused = true;
+        input.BeginEdit();
+        navigation.Focus(input.gameObject);
+    }
+
+    /// <summary>Ends the typing into the field being edited, if any.</summary>
+    internal void EndEditing()
+    {
+        var field = _focused;
+        _focused = null;
+        if (field != null && !field.isDestroyed) field.EndEdit();
     }
 
     internal void Process()
     {
         var input = _world.input;
-        if (_focused != null)
-        {
-            if (_focused.isDestroyed || !_focused.gameObject.activeInHierarchy) _focused = null;
-            else
-            {
-                bool enter = input.GetKeyDown(Key.Enter);
-                _focused.Type(input.typedText, input.GetKeyDown(Key.Backspace), enter);
-                if (enter) _focused = null;
-            }
-        }
+        ProcessPointer(input);
+        navigation.Process(input);
+    }
 
+    private void ProcessPointer(InputState input)
+    {
         if (!input.pointerDown && !input.pointerHeld && !input.pointerUp) return;
         var canvasPos = Vector2.Zero;
         _event.used = false;
@@ -59,7 +72,8 @@ public sealed class EventSystem
             _pressed = hit == null ? null : FindHandlerTarget(hit);
             _dragTarget = hit == null ? null : FindUp<IDragHandler>(hit);
             pointerOnUI = hit != null;
-            if (_focused != null && (_pressed == null || _pressed.GetComponent<TextInput>() != _focused)) { _focused.EndEdit(); _focused = null; }
+            if (_focused != null && (_pressed == null || _pressed.GetComponent<TextInput>() != _focused)) EndEditing();
+            navigation.OnPointerPressed(_pressed);
             _event.position = _event.pressPosition = canvasPos;
             _event.delta = Vector2.Zero;
             _event.clickCount = input.tapCount;
@@ -136,7 +150,7 @@ public sealed class EventSystem
         return null;
     }
 
-    private static GameObject? FindHandlerTarget(GameObject hit)
+    internal static GameObject? FindHandlerTarget(GameObject hit)
     {
         for (var t = hit.transform; t != null; t = t.parent)
         {

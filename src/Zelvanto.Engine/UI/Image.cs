@@ -7,6 +7,8 @@ public enum FillMethod { Horizontal, Vertical, Radial360 }
 public sealed class Image : Graphic
 {
     public Rendering.Texture? sprite;
+    /// <summary>A camera's picture drawn live in place of <see cref="sprite"/> (a 3D showcase or thumbnail in the UI).</summary>
+    public Rendering.RenderTexture? liveTexture;
     public ImageType type = ImageType.Simple;
     public FillMethod fillMethod = FillMethod.Horizontal;
     /// <summary>0..1 of the picture shown when filled; a radial fill runs clockwise from the top.</summary>

@@ -239,6 +239,24 @@ public static class GameIcons
         .Circle(0.5f, 0.58f, 0.06f, Gold)
         .Rect(0.48f, 0.6f, 0.04f, 0.12f, Gold));
 
+    /// <summary>A glow of rays behind a prize: twelve soft gold wedges around a bright middle.</summary>
+    public static Texture Rays => Get("rays", c =>
+    {
+        for (int i = 0; i < 12; i++) c.Sector(0.5f, 0.5f, 0.5f, i * 30, i * 30 + 14, GoldLight.WithAlpha(0.55f));
+        c.Circle(0.5f, 0.5f, 0.2f, GoldLight.WithAlpha(0.8f));
+    });
+
+    /// <summary>The home button of a page: a house.</summary>
+    public static Texture Home => Get("home", c => c
+        .Polygon(White, P(0.5f, 0.12f), P(0.9f, 0.48f), P(0.1f, 0.48f))
+        .Rect(0.2f, 0.46f, 0.6f, 0.4f, White)
+        .Erase((x, y) => x > 0.42f && x < 0.58f && y > 0.6f && y < 0.86f));
+
+    /// <summary>The fold-out of a shop row: a chevron pointing down.</summary>
+    public static Texture Chevron => Get("chevron", c => c
+        .Line(0.22f, 0.36f, 0.5f, 0.66f, 0.12f, White)
+        .Line(0.5f, 0.66f, 0.78f, 0.36f, 0.12f, White));
+
     public static Texture Close => Get("close", c => c
         .Line(0.26f, 0.26f, 0.74f, 0.74f, 0.12f, White)
         .Line(0.74f, 0.26f, 0.26f, 0.74f, 0.12f, White));

@@ -106,6 +106,18 @@ public static class AllLanguages
     public static readonly string[] menuCurvedWorld = table.Text(nameof(menuCurvedWorld));
     public static readonly string[] menuPrivacyPolicy = table.Text(nameof(menuPrivacyPolicy));
     public static readonly string[] menuQuitGame = table.Text(nameof(menuQuitGame));
+    public static readonly string[] menuControls = table.Text(nameof(menuControls));
+    public static readonly string[] menuControlLeft = table.Text(nameof(menuControlLeft));
+    public static readonly string[] menuControlRight = table.Text(nameof(menuControlRight));
+    public static readonly string[] menuControlJump = table.Text(nameof(menuControlJump));
+    public static readonly string[] menuControlRoll = table.Text(nameof(menuControlRoll));
+    public static readonly string[] menuControlHoverboard = table.Text(nameof(menuControlHoverboard));
+    public static readonly string[] menuControlHeadStart = table.Text(nameof(menuControlHeadStart));
+    public static readonly string[] menuControlScoreBooster = table.Text(nameof(menuControlScoreBooster));
+    public static readonly string[] menuControlPause = table.Text(nameof(menuControlPause));
+    public static readonly string[] menuControlPressKey = table.Text(nameof(menuControlPressKey));
+    public static readonly string[] menuControlNote = table.Text(nameof(menuControlNote));
+    public static readonly string[] menuControlDefaults = table.Text(nameof(menuControlDefaults));
     public static readonly string[] menuInforDetail = table.Text(nameof(menuInforDetail));
     public static readonly string[] menuInforStart = table.Text(nameof(menuInforStart));
     public static readonly string[] menuInforEnd = table.Text(nameof(menuInforEnd));
@@ -202,6 +214,9 @@ public static class AllLanguages
     public static readonly string[] otherNewHighScore = table.Text(nameof(otherNewHighScore));
     public static readonly string[] otherTapContinue = table.Text(nameof(otherTapContinue));
     public static readonly string[] otherTapOpen = table.Text(nameof(otherTapOpen));
+
+    // The tag on every advert.
+    public static readonly string[] adLabel = table.Text(nameof(adLabel));
 
     // The return reminder.
     public static readonly string[] notifiTitle = table.Text(nameof(notifiTitle));

@@ -25,6 +25,9 @@ public interface IMenuHero
     /// <summary>Plays the surprised start pose once; returns its length in seconds.</summary>
     float PlaySurprised();
 
+    /// <summary>Shows the hero's board under its feet in the menu (the board it will ride).</summary>
+    void WearMenuBoard();
+
     /// <summary>Removes the board shown under the hero in the menu.</summary>
     void RemoveMenuBoard();
 

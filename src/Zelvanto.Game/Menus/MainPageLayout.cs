@@ -60,6 +60,9 @@ public static class MainPageLayout
         tap.AddComponent<RectTransform>().Stretch();
         tap.AddComponent<Image>().color = Color.clear;
         tap.AddComponent<Button>().AddListener(page.ButtonTapPlayClick);
+        // Keys and pads: Enter or A on the menu plays, and the focus rings the call to play rather than the whole screen.
+        var tapFocus = tap.AddComponent<FocusHint>();
+        tapFocus.first = true;
         tap.AddComponent<NoButtonSound>(); // the tap plays the start sound instead
 
         // Top bar: balances, the language flag and settings.
@@ -91,6 +94,7 @@ public static class MainPageLayout
         var tapText = UiKit.Text("TextTapToPlay", m, "", Bottom, new Vector2(0, 250), new Vector2(420, 64), 44, Color.white);
         tapText.gradient = (Color.white, Color.FromBytes(200, 230, 255));
         page.textTapToPlay = tapText;
+        tapFocus.frame = tapText.rectTransform;
         tapText.gameObject.AddComponent<PulseScale>();
         UiKit.Icon("IconTapHand", m, GameIcons.Play, Bottom, new Vector2(0, 310), 52, UiKit.TextGold);
 
@@ -147,6 +151,7 @@ public static class MainPageLayout
         var pause = UiKit.Button("ButtonPause", h, TopLeft, new Vector2(14, -14), new Vector2(60, 60), UiKit.ButtonDark, GameIcons.Pause, null, page.ButtonPauseGameClick);
         Pivot(pause, TopLeft);
         page.buttonPause = pause.gameObject;
+        pause.gameObject.AddComponent<FocusHint>().skip = true; // keys pause by the back key, P or Start
         Pages.Link(pause.gameObject, "PauseGame");
 
         // One row across the 480-wide top: pause 14..74, multiplier 80..136, score 142..332, coins 338..466.
@@ -236,6 +241,7 @@ public static class MainPageLayout
         lockIcon.enabled = false;
         UiKit.Icon("Lock", lockIcon.transform, GameIcons.Lock, Center, Vector2.Zero, 56).gameObject.SetActive(false);
         go.AddComponent<ButtonItemBuy>();
+        go.AddComponent<FocusHint>().skip = true; // keys press it by their own binding during the run
         PanelAnimation.Attach(go);
         go.SetActive(false);
         return go;

@@ -80,6 +80,12 @@ public sealed partial class PageMainGame : Behaviour
     /// <summary>Seconds after the crash before the run is ended when nothing else takes over.</summary>
     public float timeGameOver = 2f;
 
+    /// <summary>The hero and board standing in the menu now.</summary>
+    [NonCopied] private string _heroShown = "", _boardShown = "";
+
+    /// <summary>The hero or board chosen is not the one standing in the menu: the menu must be rebuilt before the next run.</summary>
+    public bool menuOutOfDate => _heroShown != Modules.codeHeroUse || _boardShown != Modules.codeSkisUse;
+
     [NonCopied] private Animator? _animator;
     [NonCopied] private bool _overHandled;
 
@@ -291,6 +297,8 @@ public sealed partial class PageMainGame : Behaviour
             Destroy(oldHero);
             Modules.mainCharacter = null;
         }
+        _heroShown = Modules.codeHeroUse;
+        _boardShown = Modules.codeSkisUse;
         foreach (var template in Modules.listHeroUse)
         {
             var id = template.GetComponent<IMenuHero>();
@@ -305,6 +313,7 @@ public sealed partial class PageMainGame : Behaviour
             foreach (var b in Modules.listSkisUse)
                 if (b.name == Modules.codeSkisUse || b.GetComponent<IBoardId>()?.idSkis == Modules.codeSkisUse) { board = b; break; }
             menuHero.SetBoard(board);
+            menuHero.WearMenuBoard();
             menuHero.PlayMenuIdle();
             break;
         }

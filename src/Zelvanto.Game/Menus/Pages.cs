@@ -154,11 +154,15 @@ public static class Pages
         else if (top.name != MainPage) GoHome();
     }
 
-    /// <summary>Back to the main page; after a run has ended the menu is rebuilt for the next run.</summary>
+    /// <summary>
+    /// Back to the main page. After a run has ended, or when the hero or board chosen is not the one standing in the
+    /// menu, the menu is rebuilt for the next run.
+    /// </summary>
     public static void GoHome()
     {
         if (!Open(MainPage)) ShowRootOnly(Modules.containMainGame);
-        if (Modules.statusGame == StatusGame.over) PageMainGame.Instance?.ResetGame();
+        var page = PageMainGame.Instance;
+        if (page != null && (Modules.statusGame == StatusGame.over || page.menuOutOfDate)) page.ResetGame();
     }
 
     /// <summary>The "play" button of a page: back to the main page and the run starts at once.</summary>
@@ -168,7 +172,7 @@ public static class Pages
         if (!Open(MainPage)) ShowRootOnly(Modules.containMainGame);
         var page = PageMainGame.Instance;
         if (page == null) return;
-        if (Modules.statusGame == StatusGame.over) page.ResetGame();
+        if (Modules.statusGame == StatusGame.over || page.menuOutOfDate) page.ResetGame();
         else page.CheckTapNow();
     }
 

@@ -76,12 +76,13 @@ public sealed class FileDevice : IDevice
         return true;
     }
 
-    // No location service on the desktop: the country comes from the language guess.
-    public bool isLocationEnabledByUser => false;
-    public LocationStatus locationStatus => LocationStatus.Stopped;
-    public (float latitude, float longitude) lastLocation => (0f, 0f);
-    public void StartLocation() { }
-    public void StopLocation() { }
+    /// <summary>The position source (a set position or the system location service); none: the country comes from the language guess.</summary>
+    public ILocationSource? location;
+    public bool isLocationEnabledByUser => location != null;
+    public LocationStatus locationStatus => location?.status ?? LocationStatus.Stopped;
+    public (float latitude, float longitude) lastLocation => location?.fix ?? (0f, 0f);
+    public void StartLocation() => location?.Start();
+    public void StopLocation() => location?.Stop();
 
     /// <summary>Opens a web address in the system browser. Only http and https addresses are opened; anything else is refused.</summary>
     public void OpenURL(string address)

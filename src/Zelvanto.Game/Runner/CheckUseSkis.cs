@@ -13,7 +13,16 @@ public sealed class CheckUseSkis : Behaviour
     protected override void FixedUpdate()
     {
         if (boneControllSkis == null || meshShowSkis == null) return;
-        bool show = boneControllSkis.transform.childCount == 0 && Modules.totalSkis > 0;
+        bool show = !Worn(boneControllSkis.transform) && Modules.totalSkis > 0;
         if (meshShowSkis.activeSelf != show) meshShowSkis.SetActive(show);
+    }
+
+    // A board taken off stays on the part, switched off, to be worn again: only a shown one is worn.
+    private static bool Worn(Transform part)
+    {
+        var children = part.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].gameObject.activeSelf) return true;
+        return false;
     }
 }

@@ -9,10 +9,10 @@ namespace Zelvanto.Runner;
 /// <summary>
 /// Turns the pointer into the hero's moves: a drag past the swipe distance is one move (up, down, left or right by
 /// its main direction), and a second tap soon after and close to the first is the double tap that rides a
-/// hoverboard. Distances are in reference pixels of a 480×800 screen, scaled to the real one. Keyboard players get
-/// the same moves from the arrow keys or WASD, and the double tap from the space bar.
+/// hoverboard. Distances are in reference pixels of a 480×800 screen, scaled to the real one. Keyboard and gamepad
+/// players get the same moves from their keys and pad (GestureController.Keys.cs).
 /// </summary>
-public sealed class GestureController : Behaviour
+public sealed partial class GestureController : Behaviour
 {
     public Vector2 startPos;
     public Vector2 oldTap = new(-1000, -1000);
@@ -67,6 +67,7 @@ public sealed class GestureController : Behaviour
         if (Time.timeScale == 0)
         {
             InputButtonUp();
+            ReadPauseKeys();
             return;
         }
         if (Input.GetMouseButtonDown(0))
@@ -84,17 +85,6 @@ public sealed class GestureController : Behaviour
             _pointerOwned = false;
         }
         ReadKeys();
-    }
-
-    private void ReadKeys()
-    {
-        var hero = Hero;
-        if (hero == null) return;
-        if (Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.A)) hero.MoveLeft(true);
-        if (Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.D)) hero.MoveRight(true);
-        if (Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.W)) hero.MoveUp(true);
-        if (Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.S)) hero.MoveDown(true);
-        if (Input.GetKeyDown(Key.Space)) hero.UseSkis();
     }
 
     /// <summary>A press on the play area at <paramref name="pointer"/> (screen pixels).</summary>

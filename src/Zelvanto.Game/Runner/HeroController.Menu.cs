@@ -15,16 +15,29 @@ public sealed partial class HeroController : IMenuHero
 
     public void SetBoard(GameObject? boardTemplate)
     {
-        if (boardTemplate != null) mySkis = boardTemplate;
+        if (boardTemplate == null) return;
+        mySkis = boardTemplate;
+        // The board carried on the back is the one ridden.
+        var id = boardTemplate.GetComponent<IBoardId>()?.idSkis;
+        var info = Models.Catalogue.FindBoard(id);
+        var carried = GetComponent<CheckUseSkis>()?.meshShowSkis;
+        if (info != null && carried != null) Models.BoardModel.Restyle(carried, info.look);
     }
 
     public void PlayMenuIdle() => CallAniMenu(aniIdleMenu, 1, true);
 
     public float PlaySurprised() => CallAniMenu(aniOhNoMenu, 1, false);
 
+    public void WearMenuBoard()
+    {
+        if (mySkis == null) return;
+        RemoveMenuBoard();
+        skisNow = SetModelUseItem(transform, codeBody, mySkis, "Skis", true);
+    }
+
     public void RemoveMenuBoard()
     {
-        if (skisNow != null && !skisNow.isDestroyed) Destroy(skisNow);
+        Modules.RemoveModelUseItem(transform, "Skis");
         skisNow = null;
     }
 

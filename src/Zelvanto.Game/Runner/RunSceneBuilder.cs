@@ -96,7 +96,7 @@ public static class RunSceneBuilder
     }
 
     /// <summary>The runner: body and collider on the hero layer, ray point, model with clips, board template and shadow.</summary>
-    public static HeroController BuildHero(Transform? parent)
+    public static HeroController BuildHero(Transform? parent, CharacterLook? look = null)
     {
         var go = new GameObject("Hero", parent) { layer = RunLayers.HeroLayer };
         var rb = go.AddComponent<Rigidbody>();
@@ -110,7 +110,7 @@ public static class RunSceneBuilder
         var ray = new GameObject("PointCheckRay", go.transform) { layer = RunLayers.HeroLayer };
         ray.transform.localPosition = new Vector3(0, 1, 0);
 
-        var model = HeroModel.Build(go.transform);
+        var model = HeroModel.Build(go.transform, look);
         var hero = go.AddComponent<HeroController>();
         ConfigureRunner(hero);
         hero.aniHero = model.GetComponent<Engine.Animation.ClipPlayer>();

@@ -7,7 +7,7 @@ namespace Zelvanto.Scenes;
 
 /// <summary>
 /// How autoplay meets the adverts, as a player who does not mind them: a rewarded video it chose is watched to its
-/// end and then closed; an interstitial is closed as soon as it may be; the in-house advert on the menu is opened
+/// end and then closed (the revive's, and the results page's doubled coins); an interstitial is closed as soon as it may be; the in-house advert on the menu is opened
 /// now and then, looked at and closed.
 /// </summary>
 public sealed partial class GameAutoplay
@@ -19,10 +19,14 @@ public sealed partial class GameAutoplay
     /// <summary>Seconds the in-house advert's panel is looked at before it is closed.</summary>
     public float inHouseSeconds = 2f;
 
+    /// <summary>Seconds on the results page before its double-coins video is taken.</summary>
+    public float doubleCoinsAfterSeconds = 1f;
+
     public int videosWatched { get; private set; }
     public int interstitialsClosed { get; private set; }
 
-    [Engine.Core.NonCopied] private float _closableFor, _inHouseOpenFor;
+    [Engine.Core.NonCopied] private float _closableFor, _inHouseOpenFor, _doubleFor;
+    [Engine.Core.NonCopied] private bool _doubleTried;
     [Engine.Core.NonCopied] private float _sinceInHouse = float.PositiveInfinity;
 
     /// <summary>True while an advert holds the screen (the rest of autoplay waits).</summary>
@@ -47,6 +51,25 @@ public sealed partial class GameAutoplay
             return true;
         }
         _closableFor = 0;
+
+        // The results page offers to double the run's coins for a video: taken once a visit, after a look.
+        var results = Online.PageAchievement.Instance;
+        if (results != null && Pages.IsOpen(Online.PageAchievement.PageName))
+        {
+            if (!_doubleTried && results.doubleCoin is { interactable: true } doubleCoin && doubleCoin.gameObject.activeInHierarchy)
+            {
+                _doubleFor += dt;
+                if (_doubleFor < doubleCoinsAfterSeconds) return true;
+                _doubleTried = true;
+                doubleCoin.Click();
+                return true;
+            }
+        }
+        else
+        {
+            _doubleTried = false;
+            _doubleFor = 0;
+        }
 
         var myAd = runtime.myAd;
         if (myAd == null) return false;

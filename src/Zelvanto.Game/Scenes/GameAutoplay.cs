@@ -83,7 +83,9 @@ public sealed partial class GameAutoplay : Behaviour
         float dt = Time.deltaTime;
         if (WatchAdverts(page, status, Time.unscaledDeltaTime)) return;
         if (RaceStep(page, status, dt)) return;
+        if (OnlineStep(status, Time.unscaledDeltaTime)) return;
         if (DailyStep(page, status, dt)) return;
+        if (InPages(page, status, dt)) return;
         switch (status)
         {
             case StatusGame.menu: InMenu(page, dt); break;
@@ -109,9 +111,7 @@ public sealed partial class GameAutoplay : Behaviour
         _menuTime += dt;
         if (_menuTime < menuSeconds) return;
         _menuTime = 0;
-        var tap = page.containUIMenu?.transform.Find("ButtonTapPlay")?.gameObject.GetComponent<Button>();
-        if (tap != null && tap.gameObject.activeInHierarchy) tap.Click();
-        else page.ButtonTapPlayClick();
+        PressPlay(page);
     }
 
     private void InPlay(float dt)
@@ -129,11 +129,11 @@ public sealed partial class GameAutoplay : Behaviour
         if (Modules.useSkis || Modules.totalSkis <= 0 || _sinceBoard < boardEverySeconds) return;
         if (!hero.doneJumpHero || !hero.doneMoveLeftRight) return;
         _sinceBoard = 0;
-        // The double tap: two presses close together at the same place.
-        DoubleTap();
+        RideBoard();
         boardsUsed++;
     }
 
+    /// <summary>The double tap: two presses close together at the same place.</summary>
     private void DoubleTap()
     {
         var at = new Vector2(Screen.width * 0.5f, Screen.height * 0.4f);

@@ -61,15 +61,34 @@ public static class GameComposition
         // Templates stay switched off; the main page copies the chosen hero, board and the chaser out of them.
         var templates = new GameObject("Templates");
         templates.SetActive(false);
-        var hero = RunSceneBuilder.BuildHero(templates.transform);
-        hero.gameObject.name = "Hero001";
-        hero.idHero = "001";
-        hero.cameraController = cameraController;
-        Modules.listHeroUse = [hero.gameObject];
+        // One template per hero and board of the catalogue, in its order (the characters page lists them so).
+        var heroes = new List<GameObject>();
+        HeroController? hero = null;
+        foreach (var info in Catalogue.Heroes)
+        {
+            var h = RunSceneBuilder.BuildHero(templates.transform, info.look);
+            h.gameObject.name = "Hero" + info.id;
+            h.idHero = info.id;
+            h.costHero = info.cost;
+            h.noteHero = info.noteHero;
+            h.cameraController = cameraController;
+            heroes.Add(h.gameObject);
+            hero ??= h;
+        }
+        Modules.listHeroUse = heroes;
 
-        var board = BoardModel.Build(templates.transform, "001");
-        board.AddComponent<BoardId>().idSkis = "001";
-        Modules.listSkisUse = [board];
+        var boards = new List<GameObject>();
+        foreach (var info in Catalogue.Boards)
+        {
+            var board = BoardModel.Build(templates.transform, info.look, "Board" + info.id);
+            var id = board.AddComponent<BoardId>();
+            id.idSkis = info.id;
+            id.costSkis = info.cost;
+            id.noteSkis = info.noteSkis;
+            ItemAddHero.Ensure(board, hero!.codeBody, HeroBones.BoardPoint);
+            boards.Add(board);
+        }
+        Modules.listSkisUse = boards;
 
         // The mission and letter pickups' models, by the catalogues of the resources.
         GoalModels.Attach(templates.transform);
@@ -86,7 +105,7 @@ public static class GameComposition
         }
 
         // The power-up models the hero wears; the page publishes them for the pickups to attach.
-        var items = ItemTemplates.Build(templates.transform, hero.codeBody);
+        var items = ItemTemplates.Build(templates.transform, hero!.codeBody);
         if (page != null)
         {
             page.itemShoeLeft = items.shoeLeft;

@@ -3,6 +3,7 @@ using Zelvanto.Engine.Core;
 using Zelvanto.Engine.Maths;
 using Zelvanto.Engine.Rendering;
 using Zelvanto.Menus;
+using Zelvanto.State;
 
 namespace Zelvanto.Scenes;
 
@@ -26,6 +27,7 @@ public static class MainGameScene
         // The page wakes once the scene is complete, so that it finds every part it publishes.
         cam.SetActive(false);
         var page = cam.AddComponent<PageMainGame>();
+        cam.AddComponent<MenuFocus>();
         cam.AddComponent<Animator>().controller = PageAnimations.Controller;
         cam.AddComponent<PageBackKey>();
 
@@ -34,9 +36,16 @@ public static class MainGameScene
         GameParts.buildRunScene?.Invoke(world, cam);
 
         var canvas = MainPageLayout.Build(page);
+        camera.cullingMask = Studio.WithoutStudio(camera.cullingMask);
+        ShopPageLayout.Build(page.containShopItem!);
+        OpenBoxLayout.Build(page.containOpenBox!);
+        HeroPageLayout.Build(page.containHeroConstruct!);
+        Modules.openResultsPage ??= ResultsFlow.OpenResultsPage;
+        Zelvanto.Online.OnlinePages.Build(page);
         Zelvanto.Online.RaceLayout.Build(page, canvas.transform);
         // The revive dialog is built with the scene, not on the first crash, so that opening it mid-run builds nothing.
         page.mesSaveMeBox = MessageSaveMeLayout.Build(UiKit.Canvas("CanvasSaveMe", 20).transform);
+        MessageControlsLayout.Build(UiKit.Canvas("CanvasControls", 40).transform);
         Ads.AdsLayout.Build(page.containUIMenu?.transform);
         var opening = UiKit.Box("EffectOpen", canvas.transform, new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero,
             new System.Numerics.Vector2(1400, 1400), Color.black, catchPointer: true);

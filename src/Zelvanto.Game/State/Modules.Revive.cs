@@ -30,6 +30,12 @@ public static partial class Modules
     /// <summary>Reports the mission in use as done to the server; unset while there is no mission service.</summary>
     public static Action? finishMission;
 
+    /// <summary>
+    /// The run has been ended and banked; set by <see cref="HandleGameOver"/> until the next run is prepared. While a
+    /// results page shows the game stays "over", and a second game-over call then must not bank the run again.
+    /// </summary>
+    public static bool runEnded = false;
+
     /// <summary>A revive offer (dialog, video or the not-enough-keys dialog) is open: the run is not over yet.</summary>
     public static bool reviveOfferOpen = false;
 
@@ -96,6 +102,8 @@ public static partial class Modules
     public static void HandleGameOver()
     {
         reviveOfferOpen = false;
+        if (runEnded) return;
+        runEnded = true;
         Services.analytics.LogEvent("GAME_OVER", "SCORE", Mathf.RoundToInt(scorePlayer).ToString(CultureInfo.InvariantCulture));
         checkShowAds?.Invoke();
         UpdateIndexRunTerrain();

@@ -13,6 +13,7 @@ public static partial class Modules
     public static void ResetRunState()
     {
         statusGame = StatusGame.menu;
+        runEnded = false;
         startBonusRoad = false;
         speedGame = 0.78f;
         speedAddMoreUse = 1;

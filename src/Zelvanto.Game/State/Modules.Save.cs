@@ -29,15 +29,17 @@ public static partial class Modules
         totalScoreBooster = WithinRange(IntParseFast(Load("SaveScoreBooster", "0")), maxScorebooster);
         codeHeroUse = Load("SaveBodyHero", "001");
         codeSkisUse = Load("SaveSkisHero", "001");
-        levelUpgradeRocket = WithinRange(IntParseFast(Load("SaveLevelRocket", "0")), maxLevelItem);
-        levelUpgradePower = WithinRange(IntParseFast(Load("SaveLevelPower", "0")), maxLevelItem);
-        levelUpgradeMagnet = WithinRange(IntParseFast(Load("SaveLevelMagnet", "0")), maxLevelItem);
-        levelUpgradeXPoint = WithinRange(IntParseFast(Load("SaveLevelXPoint", "0")), maxLevelItem);
-        levelUpgradeCable = WithinRange(IntParseFast(Load("SaveLevelCable", "0")), maxLevelItem);
-        levelUpgradeSkis = WithinRange(IntParseFast(Load("SaveLevelSkis", "0")), maxLevelItem);
+        levelUpgradeRocket = IntParseFast(Load("SaveLevelRocket", "0"));
+        levelUpgradePower = IntParseFast(Load("SaveLevelPower", "0"));
+        levelUpgradeMagnet = IntParseFast(Load("SaveLevelMagnet", "0"));
+        levelUpgradeXPoint = IntParseFast(Load("SaveLevelXPoint", "0"));
+        levelUpgradeCable = IntParseFast(Load("SaveLevelCable", "0"));
+        levelUpgradeSkis = IntParseFast(Load("SaveLevelSkis", "0"));
         listHeroUnlock = ReadCodeList(Load("SaveHeroUnlock", "001"));
         listSkisUnlock = ReadCodeList(Load("SaveSkisUnlock", "001"));
         bonusFacebook = Load("SaveBonusFacebook", "No");
+        // Levels outside 0..maxLevelItem, and heroes and boards unknown or not owned, are mended with a warning.
+        SanitizeProgress();
 
         // 3. Language: from the device while detection is on and the device language is offered, else the stored choice.
         autoCheckLang = SettingWithin(IntParseFast(Load("SaveCheckLanguage", "1")), 0, 1, 1);
@@ -77,6 +79,7 @@ public static partial class Modules
         curvedWorld = SettingWithin(IntParseFast(Load("SaveCurvedWorld", "1")), 0, 1, 1);
         clickRate = SettingWithin(IntParseFast(Load("SaveRateGame", "0")), 0, 1, 0);
         coinMaxInvite = WithinRange(IntParseFast(Load("SaveCheckInviteFB", "5000")), int.MaxValue);
+        LoadControlKeys();
         if (detected)
         {
             SaveCheckLanguage();
@@ -149,7 +152,12 @@ public static partial class Modules
     private static string Load(string key, string fallback = "")
     {
         string value = SaveLoadData.LoadData(key, true);
-        return value.Length == 0 ? fallback : value;
+        if (value.Length > 0) return value;
+        // Not shown to the player: a value edited by hand reads as its default by design, but the log says so, so
+        // that damage (or a key that no longer matches) is seen rather than guessed at from lost progress.
+        if (Services.preferences.GetString(key, "").Length > 0)
+            Log.Warning($"The saved value {key} failed its check; its default applies.");
+        return fallback;
     }
 
     private static void Save(string key, string value) => SaveLoadData.SaveData(key, value, true);

@@ -103,7 +103,30 @@ public static class SaveLoadData
         data ??= "";
         Store.SetString(varName, data);
         if (MaHoa) Store.SetString(CheckKeyOf(varName), CheckCopyOf(data));
-        Store.Flush();
+        if (changeDepth == 0) Store.Flush();
+    }
+
+    private static int changeDepth;
+
+    /// <summary>
+    /// Makes every save until the returned scope ends one stored change: the store is flushed once, at the end, so a
+    /// purchase that takes the price and gives the item is kept whole or not at all (the file store replaces its
+    /// file atomically). Scopes nest; the outermost one flushes.
+    /// </summary>
+    public static ChangeScope OneChange()
+    {
+        changeDepth++;
+        return new ChangeScope();
+    }
+
+    /// <summary>The end of <see cref="OneChange"/>.</summary>
+    public readonly struct ChangeScope : IDisposable
+    {
+        public void Dispose()
+        {
+            if (changeDepth == 0) return;
+            if (--changeDepth == 0) Store.Flush();
+        }
     }
 
     // Stock counts are saved during play (a board ridden, a revive paid): the check keys are kept, and the check

@@ -51,7 +51,16 @@ public static class ServerHost
             builder.Configuration[$"{ZelvantoOptions.Section}:DataFolder"] = dataFolder;
             configure?.Invoke(builder);
         });
-        await app.StartAsync(ct);
+        try
+        {
+            await app.StartAsync(ct);
+        }
+        catch
+        {
+            // A start that fails half-way (the storage refused) must not leave a listening host behind.
+            await app.DisposeAsync();
+            throw;
+        }
         return new LocalServer(app, BoundAddress(app));
     }
 

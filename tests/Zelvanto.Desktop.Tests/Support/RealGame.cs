@@ -28,7 +28,10 @@ public sealed class RealGame : IDisposable
         return null;
     }
 
-    public RealGame(params string[] args)
+    public RealGame(params string[] args) : this(null, args) { }
+
+    /// <param name="environment">variables set (or, with a null value, removed) for the program only.</param>
+    public RealGame(IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
         var xvfb = XvfbPath() ?? throw new InvalidOperationException("Xvfb is not installed");
         int display = FreeDisplay();
@@ -51,6 +54,11 @@ public sealed class RealGame : IDisposable
         start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         start.Environment["ZELVANTO_AUDIO"] = "off";
         start.Environment.Remove("ZELVANTO_SERVER");
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value == null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
         _game = Process.Start(start)!;
         _game.ErrorDataReceived += (_, e) => { if (e.Data != null) _lines.Enqueue(e.Data); };
         _game.OutputDataReceived += (_, e) => { if (e.Data != null) _lines.Enqueue(e.Data); };

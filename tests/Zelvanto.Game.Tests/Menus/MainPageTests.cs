@@ -79,9 +79,12 @@ public sealed class MainPageTests
         Modules.scorePlayer = 5000;
         int coinsBefore = Modules.totalCoin;
         Modules.statusGame = StatusGame.over;
+        // A new best: the high-score page, whose tap goes on to the leaderboards; going home rebuilds the menu.
         Assert.True(host.RunUntil(() => Pages.IsOpen("HighScore"), 5));
         host.RunFor(0.3f);
         host.Click(Modules.containHighScore!.transform.Find("ButtonTapToContinue")!.gameObject);
+        Assert.True(host.RunUntil(() => Pages.IsOpen("Achievement"), 5));
+        Pages.GoHome();
         host.RunUntil(() => Modules.statusGame == StatusGame.menu, 5);
         Assert.Equal(coinsBefore + 7, Modules.totalCoin);
         Assert.Equal(5000, Modules.totalScore);

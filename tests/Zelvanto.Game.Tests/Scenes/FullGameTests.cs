@@ -77,9 +77,8 @@ public sealed class FullGameTests(ITestOutputHelper output)
         Assert.True(host.RunUntil(() => box() is { } b && b.activeInHierarchy && b.GetComponent<MessageSaveMe>()!.mesShow, 5));
         Assert.InRange(host.world.time - crashAt, 0.9, 3.2);
         Assert.Equal(StatusGame.over, Modules.statusGame);
-
         // The first run that ends unrevived gives the first-run bonus; its button ends the run on the high-score
-        // page (the first score is a best), and a tap there goes on to the menu.
+        // page (the first score is a best), whose tap goes on to the leaderboards; their home button goes to the menu.
         Assert.True(host.RunUntil(() => page.bonusFirstBox!.activeInHierarchy, 10));
         Assert.Equal(StatusGame.over, Modules.statusGame);
         host.RunFor(0.5f);
@@ -87,6 +86,8 @@ public sealed class FullGameTests(ITestOutputHelper output)
         Assert.True(host.RunUntil(() => Pages.IsOpen("HighScore"), 3));
         host.RunFor(0.5f);
         host.Click(page.containHighScore!.transform.Find("ButtonTapToContinue")!.gameObject);
+        Assert.True(host.RunUntil(() => Pages.IsOpen("Achievement"), 10));
+        host.Click(Modules.containAchievement!.transform.Find("ButtonGoHome")!.gameObject);
         Assert.True(host.RunUntil(() => Modules.statusGame == StatusGame.menu, 10));
 
         Assert.Equal(totalBefore + coins + 5000, Modules.totalCoin);
@@ -113,20 +114,30 @@ public sealed class FullGameTests(ITestOutputHelper output)
         // Three keys pay for two revives (one key, then two).
         Modules.totalKey = 3;
         var driver = host.Find("Gestures")!.GetComponent<GameAutoplay>()!;
+        driver.menuVisitChance = 0; // nothing is bought: every coin gained is a run's or a box's
+        long boxesOpened = Census.Get(CensusCount.mystery_boxes_opened);
         int coinsBanked = 0;
         int coinsBefore = Modules.totalCoin;
         var scores = new List<float>();
         var last = Modules.statusGame;
         float runScore = 0;
         int runCoins = 0;
-        // Up to eight minutes of game time: several runs, each ending in a game over (the first with the first-run
-        // bonus and the high-score page) and a new start from the menu.
-        for (int frame = 0; frame < 60 * 480 && scores.Count < 3; frame++)
+        // Eight minutes of game time: several runs (each with its revives and result pages, and menus taken by keys or
+        // pad), each ending in a game over and a new start from the menu. A run that is ending when the time is up
+        // (its coins banked on the results page) is seen through to the next start.
+        for (int frame = 0; frame < 60 * 480 || (Modules.statusGame is StatusGame.over or StatusGame.menu or StatusGame.start && frame < 60 * 510); frame++)
         {
             host.Step();
             var now = Modules.statusGame;
-            if (now == StatusGame.over) { runScore = Modules.scorePlayer; runCoins = Modules.coinPlayer; }
-            if (last == StatusGame.over && now == StatusGame.menu)
+            if (now is StatusGame.over or StatusGame.play) { runScore = Modules.scorePlayer; runCoins = Modules.coinPlayer; }
+            if (Census.Get(CensusCount.mystery_boxes_opened) > boxesOpened)
+            {
+                boxesOpened = Census.Get(CensusCount.mystery_boxes_opened);
+                var prize = PageOpenMysteryBox.Instance!.lastPrize;
+                if (prize.kind == PrizeKind.coins) coinsBanked += prize.amount;
+            }
+            // A run ends in a game over, or at once when the hero leaves the track (the menu follows in the same frame).
+            if (last is StatusGame.over or StatusGame.play && now == StatusGame.menu)
             {
                 scores.Add(runScore);
                 coinsBanked += runCoins;

@@ -62,7 +62,7 @@ public class SavedProgressTests
         Modules.codeHeroUse = "004"; Modules.codeSkisUse = "003";
         Modules.levelUpgradeRocket = 1; Modules.levelUpgradePower = 2; Modules.levelUpgradeMagnet = 3;
         Modules.levelUpgradeXPoint = 4; Modules.levelUpgradeCable = 5; Modules.levelUpgradeSkis = 10;
-        Modules.listHeroUnlock = ["001", "004", "007"]; Modules.listSkisUnlock = ["001", "002"];
+        Modules.listHeroUnlock = ["001", "004", "007"]; Modules.listSkisUnlock = ["001", "003"];
         Modules.bonusFacebook = "Yes"; Modules.clickRate = 1; Modules.coinMaxInvite = 4100;
         Modules.indexTypeTerrain = 3; Modules.indexRunTerrain = 17; Modules.pointRunTerrain = -12.345f; Modules.pointHeroTerrain = 2.5f;
         Modules.listCodeTerrain = "A1;B2;C3"; Modules.gameGuide = "NO";
@@ -94,7 +94,7 @@ public class SavedProgressTests
         Assert.Equal(("004", "003"), (Modules.codeHeroUse, Modules.codeSkisUse));
         Assert.Equal((1, 2, 3, 4, 5, 10), (Modules.levelUpgradeRocket, Modules.levelUpgradePower, Modules.levelUpgradeMagnet, Modules.levelUpgradeXPoint, Modules.levelUpgradeCable, Modules.levelUpgradeSkis));
         Assert.Equal(["001", "004", "007"], Modules.listHeroUnlock);
-        Assert.Equal(["001", "002"], Modules.listSkisUnlock);
+        Assert.Equal(["001", "003"], Modules.listSkisUnlock);
         Assert.Equal(("Yes", 1, 4100), (Modules.bonusFacebook, Modules.clickRate, Modules.coinMaxInvite));
         Assert.Equal((3, 17, -12.345f, 2.5f, "A1;B2;C3"), (Modules.indexTypeTerrain, Modules.indexRunTerrain, Modules.pointRunTerrain, Modules.pointHeroTerrain, Modules.listCodeTerrain));
         Assert.Equal("NO", Modules.gameGuide);
@@ -153,7 +153,7 @@ public class SavedProgressTests
     [Theory]
     [InlineData("001;004;007", new[] { "001", "004", "007" })]
     [InlineData("", new[] { "001" })]
-    [InlineData("001;;002", new[] { "001", "", "002" })]
+    [InlineData("002;001;;002;099", new[] { "001", "002" })] // mended: the first hero leads, blanks, repeats and unknown ids go
     public void Stored_unlock_list_loads_in_order(string stored, string[] expected)
     {
         _store.SetInt("SaveVersionCode", 2);
