@@ -274,8 +274,8 @@ public static partial class DailyLayout
 
     private static void SharedComponents(PageMainGame page)
     {
-        // The track shows with the main page and hides behind the others.
-        page.containMainGame?.AddComponent<CheckActiveMain>();
+        // The track is not tied to the main page (CheckActiveMain): the menu's hero stands on it with its body, so a
+        // page visit that hid the track would let the hero fall through the ground before the next run.
         // The goal buttons wiggle now and then while the menu shows.
         foreach (var name in new[] { "ContainUIMenu/ButtonMissions", "ContainUIMenu/ButtonChallenge" })
         {
