@@ -80,7 +80,8 @@ public sealed class GameWindow
                 double frameStart = clock.Elapsed.TotalSeconds;
                 long bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
                 bool closing = Raylib.WindowShouldClose();
-                bool lastFrame = closing || quitAsked || signals.requested || frameStart >= endAt;
+                bool lastFrame = closing || quitAsked || signals.requested || frameStart >= endAt
+                    || (_options.situation != null && Zelvanto.Scenes.DebugSituation.momentReached);
                 float dt = (float)Math.Clamp(frameStart - last, 0.0, 0.25);
                 last = frameStart;
 

@@ -53,6 +53,8 @@ public static class GameComposition
         mainCamera.AddComponent<RunCameraStart>().cameraController = cameraController;
 
         new GameObject("CurvedWorld").AddComponent<CurvedController>();
+        var fakeCity = RunSceneDecor.Install(world, mainCamera);
+        if (page != null) page.panelFakeCity = fakeCity;
 
         var track = mainCamera.AddComponent<TerrainController>();
         TrackBuilder.Configure(track, trackData, Modules.poolTerrains?.GetComponent<CreatePoolTerrains>());

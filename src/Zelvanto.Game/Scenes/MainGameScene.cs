@@ -26,6 +26,7 @@ public static class MainGameScene
 
         // The page wakes once the scene is complete, so that it finds every part it publishes.
         cam.SetActive(false);
+        if (GameBootstrap.options.situation is { Length: > 0 } situation) cam.AddComponent<DebugSituation>().situation = situation;
         var page = cam.AddComponent<PageMainGame>();
         cam.AddComponent<MenuFocus>();
         cam.AddComponent<Animator>().controller = PageAnimations.Controller;
