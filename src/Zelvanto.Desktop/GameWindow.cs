@@ -92,6 +92,8 @@ public sealed class GameWindow
 
                 embedded?.Poll();
                 input.Feed(world);
+                // F3 shows or hides the debug overlay (frame rate and diagnostics).
+                if (Raylib.IsKeyPressed(KeyboardKey.F3)) Zelvanto.State.DebugController.ToggleShown();
                 world.Step(frame == 0 ? 1f / Math.Max(1, world.targetFrameRate) : dt);
                 warmUp.AfterStep(world);
                 audio.Update(world);
