@@ -120,6 +120,31 @@ public class NavigationTests
     }
 
     [Fact]
+    public void LeftAndRightKeepToTheRowBeforeAnyNearerElementOfTheRowAbove()
+    {
+        // The bottom bar of a page (home, a wide play button, leaderboards) just under a row of thumbnails.
+        var host = new HeadlessHost(480, 800);
+        var canvas = NewCanvas();
+        for (int i = 0; i < 5; i++) NewButton(canvas.transform, "Thumb" + i, -184 + i * 92, -246, 84, 96);
+        NewButton(canvas.transform, "Home", -180, -342, 88, 80);
+        NewButton(canvas.transform, "Play", 0, -342, 220, 84);
+        NewButton(canvas.transform, "Rank", 180, -342, 88, 80);
+        host.RunFor(Navigation.GuardSeconds);
+        var nav = host.world.eventSystem.navigation;
+        nav.Focus(host.Find("Canvas/Play"));
+        host.PressKey(Key.Down); // shows the ring where it is
+        host.PressKey(Key.Right);
+        Assert.Equal("Rank", Focused(host));
+        host.PressKey(Key.Left);
+        host.PressKey(Key.Left);
+        Assert.Equal("Home", Focused(host));
+        host.PressKey(Key.Up);
+        Assert.Equal("Thumb0", Focused(host));
+        host.PressKey(Key.Right);
+        Assert.Equal("Thumb1", Focused(host));
+    }
+
+    [Fact]
     public void ADialogHoldsTheFocusUntilItClosesAndThenItComesBack()
     {
         var log = new List<string>();

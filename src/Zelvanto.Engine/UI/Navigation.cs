@@ -430,6 +430,8 @@ public sealed class Navigation
         var c = from.center;
         GameObject? best = null;
         float bestScore = float.PositiveInfinity;
+        bool bestAside = true;
+        bool across = direction is MoveDirection.Left or MoveDirection.Right;
         foreach (var e in _order)
         {
             if (e.go == focused) continue;
@@ -447,9 +449,13 @@ public sealed class Navigation
             if (along <= 0.5f) continue;
             // Outside a cone of about 63 degrees an element is not "that way" unless it lines up with this one.
             if (gap > 0 && off > along * 2f) continue;
-            // Far along the way is fine; far off to the side is not: an element in line wins over a nearer one aside.
+            // Far along the way is fine; far off to the side is not: an element in line wins over a nearer one aside,
+            // and left or right, anything on the same row wins over a row above or below (the next button of a bottom
+            // bar, not the list just over it).
             float score = along + gap * 4f + off * 0.5f;
-            if (score < bestScore) { bestScore = score; best = e.go; }
+            bool aside = across && gap > 0;
+            if (aside && !bestAside) continue;
+            if (score < bestScore || (bestAside && !aside)) { bestScore = score; best = e.go; bestAside = aside; }
         }
         if (best == null) return false;
         Focus(best);
