@@ -15,7 +15,7 @@ namespace Zelvanto.Desktop.Text;
 internal sealed unsafe class LabelTextCache : IDisposable
 {
     private readonly Dictionary<Label, LabelTexture> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Label> _stale = new();
+    private readonly List<Label> _stale = new(256);
     private readonly TextRasterizer _rasterizer;
     private readonly SystemFonts _fonts;
     private readonly TextRequest _request = new();
@@ -77,7 +77,13 @@ internal sealed unsafe class LabelTextCache : IDisposable
             return false;
         bool outlined = label.outlineColor.a > 0;
         var key = (face, px, outlined);
-        if (!_atlases.TryGetValue(key, out var atlas)) { atlas = new AtlasTexture(new GlyphAtlas(metrics, px, outlined)); _atlases[key] = atlas; }
+        if (!_atlases.TryGetValue(key, out var atlas))
+        {
+            atlas = new AtlasTexture(new GlyphAtlas(metrics, px, outlined));
+            _atlases[key] = atlas;
+            // Counters show their digits one at a time as they grow: all of them go in now, not mid-run.
+            foreach (char c in FaceMetrics.CounterCharacters) atlas.atlas.TryGet(c, out _);
+        }
         foreach (char c in text)
             if (!atlas.atlas.TryGet(c, out _)) return false;
         (e.penX, e.baseline) = AtlasLayout.Place(label.alignment, e.width, e.height, px, lineWidth, label.lineSpacing);
