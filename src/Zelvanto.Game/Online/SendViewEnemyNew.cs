@@ -127,6 +127,7 @@ public sealed class SendViewEnemyNew : Behaviour, IStreamObserver
         double latency = values.Length > 1 && values[1] is { Kind: RpcValueKind.Long } stamp
             ? DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() - stamp.Integer : -1;
         stats?.Shown(jpeg.Length, world.realtimeSinceStartup, latency);
+        if (stats is { shown: 1 }) Log.Info("race: first picture of the other player shown");
     }
 
     private static void Refuse(PictureStats? stats, string what)

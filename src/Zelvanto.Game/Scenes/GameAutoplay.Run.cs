@@ -27,14 +27,23 @@ public sealed partial class GameAutoplay
 
     [NonCopied] private bool _boostDecided;
 
+    /// <summary>
+    /// The player only runs, and lets go once <see cref="runSeconds"/> are up instead of only tiring: it takes no boost
+    /// and rides no board (either would carry the hero past its letting go), and after that it makes no move, so the
+    /// run ends at the next obstacle. Set by the --run-seconds option, for races and demos that need a run to end soon.
+    /// </summary>
+    public bool letGo;
+
     private void PlayTheRun(HeroController hero, float dt)
     {
         var player = _player!;
         if (_playTime < dt * 1.5f) _boostDecided = false;
         bool tired = runSeconds > 0 && _playTime >= runSeconds;
-        player.missRate = tired ? tiredMissRate : 0;
+        if (letGo && tired && player.missRate < 1) Log.Info($"autoplay: lets go of the run {runSeconds:0.#} s in");
+        // Asked to let go (--run-seconds): the player stops steering altogether, so the run ends at the next obstacle.
+        player.missRate = tired ? (letGo ? 1f : tiredMissRate) : 0;
         player.fumbleRate = tired ? tiredFumbleRate : 0;
-        if (!_boostDecided && _playTime >= boostAfterSeconds) TapBoost();
+        if (!_boostDecided && _playTime >= boostAfterSeconds && !letGo) TapBoost();
     }
 
     /// <summary>Taps one shown quick-use button, as a player who wants the boost would, or decides to keep the stock.</summary>
