@@ -94,6 +94,13 @@ public sealed partial class NetworkMagnager : Behaviour
 
     protected override void Update()
     {
+        long begun = RaceMeter.Begin();
+        Step();
+        RaceMeter.End(begun);
+    }
+
+    private void Step()
+    {
         _client.Drain();
         UpdateRace();
         if (state != NetworkState.connected) return;
@@ -117,8 +124,10 @@ public sealed partial class NetworkMagnager : Behaviour
     {
         if (state == NetworkState.connected && inRoom && _nextTick <= 0)
         {
+            long begun = RaceMeter.Begin();
             _nextTick = world.realtimeSinceStartup + 1.0 / sendRate;
             StreamTick();
+            RaceMeter.End(begun);
         }
     }
 

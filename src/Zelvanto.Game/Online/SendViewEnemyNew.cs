@@ -59,6 +59,13 @@ public sealed class SendViewEnemyNew : Behaviour, IStreamObserver
     /// <summary>Asks for the own view to be read back; the picture is encoded when it arrives (next drawn frame).</summary>
     public void UpdateSendImage()
     {
+        long begun = RaceMeter.Begin();
+        Capture();
+        RaceMeter.End(begun);
+    }
+
+    private void Capture()
+    {
         if (!Modules.startViewOnline || myRender == null || _capturing || !_job.idle) return;
         var manager = NetworkMagnager.Instance;
         int ping = manager != null ? manager.GetPing() : -1;
@@ -71,6 +78,13 @@ public sealed class SendViewEnemyNew : Behaviour, IStreamObserver
     }
 
     protected override void Update()
+    {
+        long begun = RaceMeter.Begin();
+        Step();
+        RaceMeter.End(begun);
+    }
+
+    private void Step()
     {
         if (_job.done) TakeResult();
         if (_waitingBytes != null && _job.idle && Modules.startViewOnline)
@@ -95,7 +109,10 @@ public sealed class SendViewEnemyNew : Behaviour, IStreamObserver
     // frame sooner, an encoded one goes out with this frame's stream tick.
     protected override void LateUpdate()
     {
-        if (_job.done) TakeResult();
+        if (!_job.done) return;
+        long begun = RaceMeter.Begin();
+        TakeResult();
+        RaceMeter.End(begun);
     }
 
     /// <summary>A picture the worker finished: an encoded one waits for the stream, a decoded one is shown.</summary>
