@@ -25,6 +25,8 @@ public sealed class DesktopOptions
     public string? galleryDir;
     /// <summary>Shows the renderer's demo scene instead of the game.</summary>
     public bool demo;
+    /// <summary>A debugging start of the run for pictures (one of <see cref="Zelvanto.Scenes.DebugSituation.Names"/>).</summary>
+    public string? situation;
     /// <summary>The score server's base address from --server; null leaves it to <see cref="ServerEnvironmentVariable"/> or the embedded host.</summary>
     public string? server;
     /// <summary>The player's position from --location LAT,LON (kept as a setting for later launches); null keeps the setting.</summary>
@@ -43,7 +45,7 @@ public sealed class DesktopOptions
     public const string ServerEnvironmentVariable = "ZELVANTO_SERVER";
 
     public const string Usage =
-        "usage: Zelvanto [--autoplay] [--seconds N] [--screenshot PATH] [--data-dir DIR] [--lang CODE] [--seed N] [--size WxH] [--server URL] [--location LAT,LON] [--race quick|room NAME] [--run-seconds N] [--headless] [--gallery DIR] [--demo]\n" +
+        "usage: Zelvanto [--autoplay] [--seconds N] [--screenshot PATH] [--data-dir DIR] [--lang CODE] [--seed N] [--size WxH] [--server URL] [--location LAT,LON] [--race quick|room NAME] [--run-seconds N] [--headless] [--gallery DIR] [--situation NAME] [--demo]\n" +
         "  --autoplay         the game plays itself\n" +
         "  --seconds N        quit after N seconds\n" +
         "  --screenshot PATH  write a PNG of the last frame to PATH before quitting\n" +
@@ -54,10 +56,11 @@ public sealed class DesktopOptions
         "  --server URL       the game's web services (else $ZELVANTO_SERVER, else a local server on 127.0.0.1)\n" +
         "  --race quick       with --autoplay: find an opponent by quick match and race (again and again)\n" +
         "  --race room NAME   with --autoplay: create or join the room NAME and race in it\n" +
-        "  --run-seconds N    with --autoplay: let go after N seconds of each run, so the hero crashes\n" +
+        "  --run-seconds N    with --autoplay: the player tires after N seconds of each run, so the hero soon crashes\n" +
         "  --headless         no window and no sound: the game runs in real time (for tests and benchmarks)\n" +
         "  --location LAT,LON where the player is, for the country board (kept for later launches)\n" +
         "  --gallery DIR      write a PNG of every page and dialog into DIR (in the --lang language), then quit\n" +
+        "  --situation NAME   (debugging) start the run just before: bonus, balloon, magnet or wallride\n" +
         "  --demo             show the renderer's demo scene instead of the game";
 
     /// <summary>The seed of this launch's random source: --seed when given, else one from the clock, so launches differ.</summary>
@@ -146,6 +149,12 @@ public sealed class DesktopOptions
                     if (!TakeValue(ref i, out var url)) return Fail(problem!, out error);
                     if (NormalizeServer(url) is not { } server) return Fail($"--server needs an http or https address, not \"{url}\"", out error);
                     o.server = server;
+                    break;
+                case "--situation":
+                    if (!TakeValue(ref i, out var situation)) return Fail(problem!, out error);
+                    if (Array.IndexOf(Zelvanto.Scenes.DebugSituation.Names, situation) < 0)
+                        return Fail($"--situation needs one of {string.Join(' ', Zelvanto.Scenes.DebugSituation.Names)}, not \"{situation}\"", out error);
+                    o.situation = situation;
                     break;
                 case "--size":
                     if (!TakeValue(ref i, out var size)) return Fail(problem!, out error);

@@ -53,6 +53,7 @@ public sealed class GameWindow
         var ui = new UiRenderer(labels);
         var walk = new SceneWalk();
         var input = new InputBridge();
+        var warmUp = new GpuWarmUp();
 
         var world = new World();
         world.screen.width = Raylib.GetScreenWidth();
@@ -80,7 +81,8 @@ public sealed class GameWindow
                 double frameStart = clock.Elapsed.TotalSeconds;
                 long bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
                 bool closing = Raylib.WindowShouldClose();
-                bool lastFrame = closing || quitAsked || signals.requested || frameStart >= endAt;
+                bool lastFrame = closing || quitAsked || signals.requested || frameStart >= endAt
+                    || (_options.situation != null && Zelvanto.Scenes.DebugSituation.momentReached);
                 float dt = (float)Math.Clamp(frameStart - last, 0.0, 0.25);
                 last = frameStart;
 
@@ -90,7 +92,10 @@ public sealed class GameWindow
 
                 embedded?.Poll();
                 input.Feed(world);
+                // F3 shows or hides the debug overlay (frame rate and diagnostics).
+                if (Raylib.IsKeyPressed(KeyboardKey.F3)) Zelvanto.State.DebugController.ToggleShown();
                 world.Step(frame == 0 ? 1f / Math.Max(1, world.targetFrameRate) : dt);
+                warmUp.AfterStep(world);
                 audio.Update(world);
                 double stepped = clock.Elapsed.TotalSeconds;
                 long bytesStepped = GC.GetAllocatedBytesForCurrentThread();

@@ -19,7 +19,7 @@ internal static class SceneSetup
         {
             autoplay = options.autoplay, seed = options.seed, languageCode = options.language,
             race = options.race, raceRoom = options.raceRoom, autoplayRunSeconds = options.runSeconds,
-            gallery = options.galleryDir != null,
+            gallery = options.galleryDir != null, situation = options.situation,
         });
     }
 }

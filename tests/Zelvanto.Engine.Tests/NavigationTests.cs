@@ -37,7 +37,8 @@ public class NavigationTests
         var frame = new GameObject("Frame", root.transform);
         frame.AddComponent<RectTransform>().Place(0, 0, 360, 400);
         frame.AddComponent<Image>();
-        foreach (var (name, x, y) in buttons) NewButton(frame.transform, name, x, y, 100, 60, log);
+        // A close button is the small one in the corner.
+        foreach (var (name, x, y) in buttons) NewButton(frame.transform, name, x, y, name == "Close" ? 50 : 100, name == "Close" ? 50 : 60, log);
         root.SetActive(false);
         return root;
     }
@@ -129,9 +130,10 @@ public class NavigationTests
         host.PressKey(Key.Tab);
         Assert.Equal("A2", Focused(host));
 
+        // The focus opens on the dialog's first control; its close button in the corner reads first but is passed over.
         dialog.SetActive(true);
         host.Step();
-        Assert.Equal("Close", Focused(host));
+        Assert.Equal("Yes", Focused(host));
         Assert.Equal(new[] { "Close", "Yes", "No" }, Order(host));
         for (int i = 0; i < 5; i++)
         {
@@ -269,6 +271,14 @@ public class NavigationTests
         host.Step();
         Assert.Null(host.world.eventSystem.focused);
         Assert.Equal(2, ended.Count);
+
+        // A password field shows one mark a character, caret and all, and keeps the real text.
+        input.maskCharacter = '•';
+        input.text = "pw";
+        Assert.Equal("••", label.GetComponent<Label>()!.text);
+        Assert.Equal("pw", input.text);
+        input.maskCharacter = '\0';
+        input.text = "Zé 日";
 
         // A move out of the field ends the edit and moves on.
         host.PressKey(Key.Enter);

@@ -83,4 +83,27 @@ public class TemplateCopyTests
         Assert.Equal(new[] { "pool", "built" }, host.world.RootObjects.Select(o => o.name));
         Assert.True(old.isDestroyed);
     }
+
+    /// <summary>A copy of a live shape is its own: switching it off leaves the original's registration whole.</summary>
+    [Fact]
+    public void CopyingALiveColliderLeavesThePhysicsWorldWhole()
+    {
+        var host = new HeadlessHost();
+        var ground = new GameObject("Ground").AddComponent<BoxCollider>();
+        ground.size = new System.Numerics.Vector3(10, 1, 10);
+        var live = new GameObject("Pickup");
+        live.AddComponent<BoxCollider>().isTrigger = true;
+        int before = host.world.physics.ColliderCount;
+
+        var copy = GameObject.Instantiate(live);
+        copy.SetActive(true);
+        Assert.Equal(before + 1, host.world.physics.ColliderCount);
+        copy.GetComponent<BoxCollider>()!.enabled = false;
+        Assert.Equal(before, host.world.physics.ColliderCount);
+        // The original and the ground still collide and can be switched off without a fault.
+        Assert.True(host.world.physics.Raycast(new System.Numerics.Vector3(0, 5, 0), -System.Numerics.Vector3.UnitY, out _, 10, LayerMask.Everything));
+        live.SetActive(false);
+        ground.gameObject.SetActive(false);
+        Assert.Equal(before - 2, host.world.physics.ColliderCount);
+    }
 }

@@ -20,6 +20,22 @@ internal sealed class InputBridge
     private readonly List<(KeyboardKey physical, Key key)> _heldKeys = new(8);
     private bool _held;
 
+    private readonly X11RawButtons? _rawButtons = X11RawButtons.Open();
+    private readonly MissedClicks _missed = new();
+
+    /// <summary>A press and release that both came between two polls are lost to the button state; the raw events bring them back.</summary>
+    private void FeedLostClicks(InputState input, Vector2 p)
+    {
+        if (_rawButtons == null) return;
+        _rawButtons.Drain();
+        if (_missed.Step(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left),
+                _rawButtons.presses, _rawButtons.releases, Raylib.IsCursorOnScreen()))
+        {
+            input.PressPointer(p);
+            input.ReleasePointer(p);
+        }
+    }
+
     /// <summary>Canvas units scrolled per wheel notch.</summary>
     public float wheelStep = 40f;
 
@@ -35,6 +51,7 @@ internal sealed class InputBridge
         else input.MovePointer(p);
         // A release outside the window is never reported; let go when the button is found up.
         if (_held && !Raylib.IsMouseButtonDown(MouseButton.Left) && !Raylib.IsMouseButtonPressed(MouseButton.Left)) { input.ReleasePointer(p); _held = false; }
+        FeedLostClicks(input, p);
 
         FeedKeys(input);
 

@@ -336,12 +336,35 @@ public sealed class Navigation
             return;
         }
         SortReadingOrder();
-        var pick = _order[0].go;
+        var pick = FirstControl();
         for (int i = 0; i < _order.Count; i++)
             if (_order[i].first) { pick = _order[i].go; break; }
         focused = pick;
         if (guard) _guardUntil = now + GuardSeconds;
         ScrollIntoView(pick);
+    }
+
+    /// <summary>
+    /// The first element in reading order, passing over a small button in a top corner of the screen's controls (a
+    /// dialog's close button, which reading order would otherwise always pick first) when there is anything else.
+    /// </summary>
+    private GameObject FirstControl()
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var e in _order)
+        {
+            x0 = MathF.Min(x0, e.rect.x); y0 = MathF.Min(y0, e.rect.y);
+            x1 = MathF.Max(x1, e.rect.xMax); y1 = MathF.Max(y1, e.rect.yMax);
+        }
+        float w = x1 - x0, h = y1 - y0;
+        foreach (var e in _order)
+        {
+            var c = e.rect.center;
+            bool small = e.rect.width < w * 0.2f && e.rect.height < h * 0.2f;
+            bool corner = c.Y > y1 - h * 0.2f && (c.X < x0 + w * 0.25f || c.X > x1 - w * 0.25f);
+            if (!(small && corner && _order.Count > 1)) return e.go;
+        }
+        return _order[0].go;
     }
 
     private GameObject? FirstHinted()

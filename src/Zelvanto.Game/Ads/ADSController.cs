@@ -42,6 +42,8 @@ public sealed class ADSController : Behaviour
     /// <summary>Videos that ran to their end and have not paid a reward yet; a reward is paid only against one.</summary>
     [NonCopied] private int _unclaimedFinishes;
     [NonCopied] private bool _bannerWanted;
+    /// <summary>The close handler of a reward video asked for before one had loaded; it goes with the video when it arrives.</summary>
+    [NonCopied] private Action? _pendingClosed;
     [NonCopied] private float _bannerRetry;
 
     private string bannerId => isIOS ? bannerIOS : bannerAndroid;
@@ -187,7 +189,7 @@ public sealed class ADSController : Behaviour
     /// "Skis" set <see cref="Modules.itemBonusViewAds"/>; any other name, such as "Revive", leaves it). A video ready
     /// now plays at once; otherwise one is loaded and plays by itself when it arrives. <paramref name="onFinished"/>
     /// runs only when the player watched the video to its end, once, and is where the caller pays;
-    /// <paramref name="onClosed"/> runs when a shown video closes, rewarded or not.
+    /// <paramref name="onClosed"/> runs when the video closes, rewarded or not, or when none could be had.
     /// </summary>
     public void ShowRewardVideo(string placement, Action onFinished, Action? onClosed = null)
     {
@@ -199,8 +201,14 @@ public sealed class ADSController : Behaviour
             paid = true;
             onFinished();
         }
-        if (IsRewardLoaded()) ShowRewardBasedVideo(Outcome, onClosed);
-        else RequestRewardBasedVideo(true, Outcome);
+        if (IsRewardLoaded())
+        {
+            _pendingClosed = null;
+            ShowRewardBasedVideo(Outcome, onClosed);
+            return;
+        }
+        _pendingClosed = onClosed;
+        RequestRewardBasedVideo(true, Outcome);
     }
 
     /// <summary>
@@ -349,8 +357,13 @@ public sealed class ADSController : Behaviour
         rewarded?.Invoke(false);
         if (!rewardVideoAutoShow) return;
         // A video asked for from the menu that arrives once a run has begun would cover the run: it waits instead.
-        if (Modules.statusGame is StatusGame.start or StatusGame.play) rewardVideoAutoShow = false;
-        else ShowRewardBasedVideo(callBack, null);
+        if (Modules.statusGame is StatusGame.start or StatusGame.play) GiveUpWaitingVideo();
+        else
+        {
+            var closed = _pendingClosed;
+            _pendingClosed = null;
+            ShowRewardBasedVideo(callBack, closed);
+        }
     }
 
     public void HandleRewardBasedVideoFailedToLoad(object? sender, AdFailedToLoadEventArgs args)
@@ -359,6 +372,16 @@ public sealed class ADSController : Behaviour
         rewardState = AdsState.Error;
         Census.Bump(CensusCount.videos_failed);
         rewarded?.Invoke(false);
+        // A video the player asked for that did not come: the request is over (a later load will not play it).
+        if (rewardVideoAutoShow) GiveUpWaitingVideo();
+    }
+
+    private void GiveUpWaitingVideo()
+    {
+        rewardVideoAutoShow = false;
+        var closed = _pendingClosed;
+        _pendingClosed = null;
+        closed?.Invoke();
     }
 
     public void HandleRewardBasedVideoOpened(object? sender, EventArgs args) => Log.Info("Reward Based Video: Đã mở");

@@ -29,6 +29,8 @@ public sealed class AdScreen : Behaviour
     public Label? countdown;
     public Image? progress;
     public GameObject? reward;
+    /// <summary>The advert tag, in the player's language.</summary>
+    public Label? tag;
 
     public bool playing { get; private set; }
     public bool finished { get; private set; }
@@ -77,6 +79,11 @@ public sealed class AdScreen : Behaviour
         if (caption != null) caption.text = c.action;
         if (action != null) action.gameObject.SetActive(AdAnswer.IsHttps(c.link));
         reward?.SetActive(false);
+        if (tag != null)
+        {
+            tag.text = Menus.AllLanguages.adLabel[Math.Clamp(State.Modules.indexLanguage, 0, Menus.AllLanguages.adLabel.Length - 1)];
+            tag.font = Menus.LanguageFonts.ForA(State.Modules.indexLanguage);
+        }
         if (ring != null) ring.gameObject.SetActive(true);
         close?.gameObject.SetActive(false);
     }

@@ -15,6 +15,7 @@ public sealed class AdStrip : Behaviour
     public Label? headline;
     public Label? body;
     public Label? action;
+    public Label? tag;
 
     public AdCreative? shown { get; private set; }
     [NonCopied] private BannerView? _owner;
@@ -30,6 +31,11 @@ public sealed class AdStrip : Behaviour
             if (headline != null) headline.text = ad.headline;
             if (body != null) body.text = ad.body;
             if (action != null) action.text = ad.action;
+            if (tag != null)
+            {
+                tag.text = Menus.AllLanguages.adLabel[Math.Clamp(State.Modules.indexLanguage, 0, Menus.AllLanguages.adLabel.Length - 1)];
+                tag.font = Menus.LanguageFonts.ForA(State.Modules.indexLanguage);
+            }
         }
         gameObject.SetActive(ad != null);
     }

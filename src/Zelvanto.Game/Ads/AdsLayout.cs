@@ -140,11 +140,12 @@ public static class AdsLayout
             strip.headline = UiKit.Text("Headline", t, "", Left, new Vector2(98, 13), new Vector2(280, 26), 20, UiKit.TextGold, TextAnchor.MiddleLeft);
             strip.body = UiKit.Text("Body", t, "", Left, new Vector2(98, -13), new Vector2(280, 28), 12, Color.white, TextAnchor.MiddleLeft, bold: false);
             strip.body.minFontSize = 8;
-            var cta = UiKit.Box("ActionBack", t, new Vector2(1, 0.5f), new Vector2(-50, 0), new Vector2(84, 40), UiKit.ButtonGreen, 14);
+            var cta = UiKit.Box("ActionBack", t, new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(84, 40), UiKit.ButtonGreen, 14);
             strip.action = UiKit.Text("Action", cta.transform, "", Center, Vector2.Zero, new Vector2(78, 34), 16, Color.white);
         }
-        var tag = UiKit.Box("AdTag", t, TopLeft, new Vector2(18, -11), new Vector2(28, 18), UiKit.TextGold, 4);
-        UiKit.Text("Text", tag.transform, "Ad", Center, Vector2.Zero, new Vector2(26, 16), 12, Color.black);
+        var tag = UiKit.Box("AdTag", t, TopLeft, new Vector2(6, -5), new Vector2(64, 16), UiKit.TextGold, 4);
+        strip.tag = UiKit.Text("Text", tag.transform, "Ad", Center, Vector2.Zero, new Vector2(62, 15), 11, Color.black);
+        strip.tag.minFontSize = 6;
         background.gameObject.AddComponent<Button>().AddListener(strip.Click);
         background.gameObject.SetActive(false);
         return strip;
@@ -187,8 +188,9 @@ public static class AdsLayout
         screen.action = UiKit.Button("ButtonAction", r, Bottom, new Vector2(0, 120), new Vector2(260, 76), UiKit.ButtonGreen, null, "", screen.ClickAction, 30);
 
         // Top bar: the advert tag, the countdown ring with the seconds left, and the close button when allowed.
-        var tag = UiKit.Box("AdTag", r, TopLeft, new Vector2(40, -36), new Vector2(52, 30), UiKit.TextGold, 8);
-        UiKit.Text("Text", tag.transform, "Ad", Center, Vector2.Zero, new Vector2(48, 26), 18, Color.black);
+        var tag = UiKit.Box("AdTag", r, TopLeft, new Vector2(40, -36), new Vector2(96, 30), UiKit.TextGold, 8);
+        screen.tag = UiKit.Text("Text", tag.transform, "Ad", Center, Vector2.Zero, new Vector2(90, 26), 18, Color.black);
+        screen.tag.minFontSize = 8;
         var ringBack = UiKit.Box("RingBack", r, TopRight, new Vector2(-50, -50), new Vector2(64, 64), Color.black.WithAlpha(0.45f), 32);
         ringBack.sprite = GameIcons.Disc;
         var ring = UiKit.Box("Ring", ringBack.transform, Center, Vector2.Zero, new Vector2(64, 64), Color.white, 32);

@@ -215,6 +215,9 @@ public static class AllLanguages
     public static readonly string[] otherTapContinue = table.Text(nameof(otherTapContinue));
     public static readonly string[] otherTapOpen = table.Text(nameof(otherTapOpen));
 
+    // The tag on every advert.
+    public static readonly string[] adLabel = table.Text(nameof(adLabel));
+
     // The return reminder.
     public static readonly string[] notifiTitle = table.Text(nameof(notifiTitle));
     public static readonly string[] notifiContent = table.Text(nameof(notifiContent));

@@ -21,6 +21,7 @@ public static class HeroPageLayout
     {
         var t = root.transform;
         var page = root.AddComponent<PageConstructHero>();
+        PageConstructHero.Instance = page;
         Background(t);
         var header = BuildHeader(t);
         page.textKey = header.keys;
@@ -33,14 +34,14 @@ public static class HeroPageLayout
             Tab(t, "TabSkis", new Vector2(116, -86), UiKit.ButtonOrange, () => page.ButtonBuySkisClick(true));
 
         // The showcase: a lit stage under a soft spotlight, drawn live into the frame.
-        var frame = UiKit.Box("ShowcaseFrame", t, Top, new Vector2(0, -148), new Vector2(464, 300), Color.FromBytes(14, 20, 44, 200), 22);
+        var frame = UiKit.Box("ShowcaseFrame", t, Top, new Vector2(0, -148), new Vector2(464, 282), Color.FromBytes(14, 20, 44, 200), 22);
         frame.rectTransform.pivot = Top;
-        UiKit.Icon("Spotlight", frame.transform, GameIcons.Disc, Center, new Vector2(0, -20), 300, Color.FromBytes(120, 150, 255, 46));
-        var floor = UiKit.Icon("Floor", frame.transform, GameIcons.Disc, Bottom, new Vector2(0, 30), 230, Color.FromBytes(255, 255, 255, 40));
+        UiKit.Icon("Spotlight", frame.transform, GameIcons.Disc, Center, new Vector2(0, -14), 280, Color.FromBytes(120, 150, 255, 46));
+        var floor = UiKit.Icon("Floor", frame.transform, GameIcons.Disc, Bottom, new Vector2(0, 24), 230, Color.FromBytes(255, 255, 255, 40));
         floor.preserveAspect = false;
         floor.rectTransform.sizeDelta = new Vector2(230, 46);
-        page.showcase = Studio.Create("StudioShowcase", 744, 480, 24, 6.2f, 0.98f, 6, ShowcaseBack);
-        var picture = UiKit.Box("ShowcasePicture", frame.transform, Center, Vector2.Zero, new Vector2(464, 300), Color.white);
+        page.showcase = Studio.Create("StudioShowcase", 744, 452, 24, 6.2f, 0.98f, 6, ShowcaseBack);
+        var picture = UiKit.Box("ShowcasePicture", frame.transform, Center, Vector2.Zero, new Vector2(464, 282), Color.white);
         picture.liveTexture = page.showcase.picture;
 
         for (int i = 0; i < Catalogue.Heroes.Length; i++) page.thumbHero.Add(HeroThumb(Catalogue.Heroes[i]));
@@ -85,15 +86,15 @@ public static class HeroPageLayout
     private static (GameObject panel, Label note, Label value, GameObject coin, GameObject content, ScrollList scroll, GameObject template)
         Tabpanel(Transform t, string name, Action buy, string entryFunction)
     {
-        var panel = UiKit.Group(name, t, Top, new Vector2(0, -456), new Vector2(464, 246));
+        var panel = UiKit.Group(name, t, Top, new Vector2(0, -438), new Vector2(464, 262));
         panel.GetComponent<RectTransform>()!.pivot = Top;
         var p = panel.transform;
 
-        var notePanel = UiKit.Box("NotePanel", p, TopLeft, Vector2.Zero, new Vector2(282, 128), UiKit.PanelLight, 16);
+        var notePanel = UiKit.Box("NotePanel", p, TopLeft, Vector2.Zero, new Vector2(282, 148), UiKit.PanelLight, 16);
         notePanel.rectTransform.pivot = TopLeft;
-        var note = UiKit.Text("TextNote", notePanel.transform, "", Center, Vector2.Zero, new Vector2(262, 116), 15, Color.white, TextAnchor.MiddleLeft, bold: false);
+        var note = UiKit.Text("TextNote", notePanel.transform, "", Center, Vector2.Zero, new Vector2(264, 138), 16, Color.white, TextAnchor.MiddleLeft, bold: false);
 
-        var button = UiKit.Button("ButtonCoin", p, TopRight, new Vector2(0, -20), new Vector2(172, 88), UiKit.ButtonGreen, null, null, buy);
+        var button = UiKit.Button("ButtonCoin", p, TopRight, new Vector2(0, -30), new Vector2(172, 88), UiKit.ButtonGreen, null, null, buy);
         button.gameObject.GetComponent<RectTransform>()!.pivot = TopRight;
         var face = button.transform.Find("Face")!;
         var coin = UiKit.Icon("Coin", face, GameIcons.Coin, Left, new Vector2(12, 0), 34).gameObject;
@@ -101,7 +102,7 @@ public static class HeroPageLayout
         var value = UiKit.Text("TextValue", face, "", Right, new Vector2(-10, 0), new Vector2(118, 60), 26, Color.white);
         value.rectTransform.pivot = Right;
 
-        var view = UiKit.Box("ScrollView", p, Bottom, Vector2.Zero, new Vector2(464, 110), Color.FromBytes(0, 0, 0, 70), 16, catchPointer: true);
+        var view = UiKit.Box("ScrollView", p, Bottom, Vector2.Zero, new Vector2(464, 106), Color.FromBytes(0, 0, 0, 70), 16, catchPointer: true);
         view.rectTransform.pivot = Bottom;
         view.gameObject.AddComponent<RectMask>();
         var content = new GameObject("Content", view.transform);

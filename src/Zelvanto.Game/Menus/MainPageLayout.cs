@@ -178,6 +178,7 @@ public static class MainPageLayout
         page.textHighScore = UiKit.Text("TextNeed", high.transform, "", Right, new Vector2(-56, 10), new Vector2(170, 24), 20, UiKit.TextGold);
         UiKit.Text("TextHighScore", high.transform, "", Right, new Vector2(-56, -12), new Vector2(170, 22), 16, Color.white);
         page.panelHighScoreNow = Hidden(high.gameObject);
+        BuildTargetPassed(page, h);
         page.panelViewEnemy = Hidden(UiKit.Box("PanelViewEnemy", h, TopRight, new Vector2(-14, -80), new Vector2(120, 180), Color.FromBytes(0, 0, 0, 160), 12).gameObject);
 
         // Quick-use buttons stack upward from the lower left.
@@ -199,7 +200,9 @@ public static class MainPageLayout
         UiKit.Box("Background", bonus.transform, Center, Vector2.Zero, new Vector2(300, 140), UiKit.Panel, 24);
         var content = UiKit.Group("Content", bonus.transform, Center, Vector2.Zero, new Vector2(300, 140));
         UiKit.Icon("Icon", content.transform, GameIcons.Gift, Left, new Vector2(60, -6), 80);
-        UiKit.Text("TextAmount", content.transform, "", Right, new Vector2(-90, -10), new Vector2(160, 50), 36, UiKit.TextGold);
+        // The reward counts up as the panel opens.
+        UiKit.Text("TextAmount", content.transform, "", Right, new Vector2(-90, -10), new Vector2(160, 50), 36, UiKit.TextGold)
+            .gameObject.AddComponent<EffectUpScore>().prefix = 'x';
         UiKit.Text("TextTitle", content.transform, "", Top, new Vector2(0, -22), new Vector2(280, 36), 26);
         page.panelBonus = Hidden(bonus);
 
@@ -210,6 +213,25 @@ public static class MainPageLayout
         page.parentResultOnline = Hidden(UiKit.Group("ParentResultOnline", h));
 
         BuildGuide(page, h);
+    }
+
+    /// <summary>
+    /// The banner that pops up when the next score to beat is passed: the target's picture and name (or "NEW HIGH
+    /// SCORE" for the player's own best). The track streamer shows it for a second.
+    /// </summary>
+    private static void BuildTargetPassed(PageMainGame page, Transform hud)
+    {
+        var track = page.gameObject.GetComponent<Track.TerrainController>();
+        if (track == null) return;
+        var holder = UiKit.Group("ContainEffectAvatar", hud, Top, new Vector2(0, -170), new Vector2(1, 1));
+        var banner = UiKit.Box("EffectAvatar", hud, Center, Vector2.Zero, new Vector2(300, 74), UiKit.ButtonOrange, 37);
+        UiKit.Icon("Avatar", banner.transform, GameIcons.AvatarNull, Left, new Vector2(38, 0), 58);
+        var text = UiKit.Text("TextHighScore", banner.transform, "", Right, new Vector2(-16, 0), new Vector2(210, 60), 26, Color.white);
+        text.bestFit = true;
+        text.outlineColor = UiKit.Outline;
+        banner.gameObject.AddComponent<PopIn>();
+        track.effectAvatar = Hidden(banner.gameObject);
+        track.containEffectAvatar = holder;
     }
 
     private static GameObject BuildGoalPanel(Transform parent, string name, string iconName, string textName, Engine.Rendering.Texture icon, Vector2 offset)

@@ -19,6 +19,7 @@ public static class OpenBoxLayout
     {
         var t = root.transform;
         var page = root.AddComponent<PageOpenMysteryBox>();
+        PageOpenMysteryBox.Instance = page;
         Background(t);
         UiKit.Box("TopBar", t, Top, Vector2.Zero, new Vector2(480, 74), Color.FromBytes(8, 12, 30, 200)).rectTransform.pivot = Top;
         page.textKey = Pill(t, "BalanceKeys", GameIcons.Key, new Vector2(12, -14), 124);

@@ -18,7 +18,8 @@ public sealed class PageConstructHero : Behaviour
 {
     public const string PageName = "HeroConstruct";
 
-    public static PageConstructHero? Instance { get; private set; }
+    /// <summary>The page of the game scene being built or open (set when the scene builds it, as its root starts hidden).</summary>
+    public static PageConstructHero? Instance { get; internal set; }
 
     public Label? textKey, textCoin, textHighScore;
     public GameObject? panelBuyHero, panelBuySkis;
@@ -98,7 +99,14 @@ public sealed class PageConstructHero : Behaviour
             l.font = LanguageFonts.ForA(i);
             l.text = t[i];
         }
-        foreach (var l in new[] { textNoteHero, textNoteSkis }) if (l != null) l.font = LanguageFonts.ForB(i);
+        // Notes read from the right in a right-to-left language.
+        var noteAlign = AllLanguages.listLangShort[i] == "SA" ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
+        foreach (var l in new[] { textNoteHero, textNoteSkis })
+        {
+            if (l == null) continue;
+            l.font = LanguageFonts.ForB(i);
+            l.alignment = noteAlign;
+        }
         foreach (var l in new[] { textValueHero, textValueSkis, textKey, textCoin, textHighScore }) if (l != null) l.font = LanguageFonts.ForA(i);
     }
 

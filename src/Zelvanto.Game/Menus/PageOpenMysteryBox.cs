@@ -16,7 +16,8 @@ public sealed class PageOpenMysteryBox : Behaviour
 {
     public const string PageName = "OpenBox";
 
-    public static PageOpenMysteryBox? Instance { get; private set; }
+    /// <summary>The page of the game scene being built or open (set when the scene builds it, as its root starts hidden).</summary>
+    public static PageOpenMysteryBox? Instance { get; internal set; }
 
     /// <summary>The prize pictures by kind (coins, keys, hoverboards, head starts, score boosters).</summary>
     public List<GameObject> listItemBonus = new();

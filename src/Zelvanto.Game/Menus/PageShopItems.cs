@@ -12,7 +12,8 @@ public sealed class PageShopItems : Behaviour
 {
     public const string PageName = "ShopItem";
 
-    public static PageShopItems? Instance { get; private set; }
+    /// <summary>The page of the game scene being built or open (set when the scene builds it, as its root starts hidden).</summary>
+    public static PageShopItems? Instance { get; internal set; }
 
     public Label? textKey, textCoin, textHighScore;
     public GameObject? panelBuyItem, panelUpgrades;

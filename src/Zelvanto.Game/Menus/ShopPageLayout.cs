@@ -30,6 +30,7 @@ public static class ShopPageLayout
     {
         var t = root.transform;
         var shop = root.AddComponent<PageShopItems>();
+        PageShopItems.Instance = shop;
         Background(t);
         var header = BuildHeader(t);
         shop.textKey = header.keys;

@@ -9,7 +9,8 @@ namespace Zelvanto.Runner;
 /// <summary>
 /// On a one-shot effect: plays its sound (one of several when a list is given; coin sounds with the coin pitch) and
 /// removes the effect once it has played, <see cref="timeMore"/> seconds after its particles. A negative
-/// <see cref="timeMore"/> keeps the effect object for reuse.
+/// <see cref="timeMore"/> keeps the effect object for reuse: each time it is shown again it starts again, sound and
+/// particles, so a pooled effect needs no copy per use.
 /// </summary>
 public sealed class DestroyParticle : Behaviour
 {
@@ -17,12 +18,13 @@ public sealed class DestroyParticle : Behaviour
     public List<AudioClip> listSound = new();
     public float timeMore;
 
-    protected override void Start()
+    protected override void OnEnable()
     {
         if (listSound.Count > 0) sound = listSound[Rand.Range(0, listSound.Count)];
         if (sound != null) Modules.PlayAudioClipFree(sound, sound.name == "EatCoin");
-        if (timeMore < 0) return;
         var effect = gameObject.GetComponent<ParticleEffect>();
+        effect?.Play();
+        if (timeMore < 0) return;
         Invoke(nameof(DestroyNow), timeMore + (effect != null ? effect.duration : 0));
     }
 

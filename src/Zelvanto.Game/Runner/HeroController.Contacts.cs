@@ -10,6 +10,8 @@ namespace Zelvanto.Runner;
 public sealed partial class HeroController
 {
     internal TypeCollider typeCollider = TypeCollider.top;
+    /// <summary>Seconds the track stands after the hero trips over a soft obstacle (cones).</summary>
+    public float slowTripSeconds = 0.6f;
     /// <summary>The object the hero last landed on; leaving it may start a fall.</summary>
     internal GameObject? checkEnterExitCol;
     internal readonly List<Collider> listCollCheck = new();
@@ -65,6 +67,11 @@ public sealed partial class HeroController
             case TypeCollider.slower:
                 Census.Bump(CensusCount.slow_hits);
                 ColliderObjectSlowSpeed();
+                // No knock-back follows a trip over something soft, so nothing else would start the track again:
+                // what the hero tripped over falls flat and the hero stumbles on after a moment (a jump or a lane
+                // change goes on at once).
+                b?.parentBarrier?.GetComponent<BarrierController>()?.KnockOver();
+                if (Modules.speedAddMoreUse < 1 && !IsInvoking(nameof(RemoveSpeedSlow))) Invoke(nameof(RemoveSpeedSlow), slowTripSeconds);
                 break;
         }
     }

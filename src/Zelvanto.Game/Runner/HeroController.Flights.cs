@@ -394,7 +394,10 @@ public sealed partial class HeroController
     {
         if (!Modules.useBonus) return;
         Census.Bump(CensusCount.chests_opened);
-        Modules.PlayAudioClipFree(Modules.audioEatBonusBox, false);
+        // The chest bursts open with its sound where the hero stands.
+        var effects = HighItemsController.Current;
+        if (effects?.parChestBurst != null) effects.PlayEffectChest(transform.position + new Vector3(0, 1.5f, 1.5f), Modules.audioEatBonusBox);
+        else Modules.PlayAudioClipFree(Modules.audioEatBonusBox, false);
         int r = Rand.Range(1, 5);
         int amount = r switch { 1 => 15, 2 => 15, 3 => 10, _ => 7 };
         Modules.BonusMissionsChallenge(r, "", amount, Vector3.Zero);

@@ -75,6 +75,10 @@ public sealed partial class HeroController
         RunFunctionItem(kind, at.X, false);
     }
 
+    /// <summary>Where the carried balloon hangs over the hero, and how much it is grown from the pickup's model.</summary>
+    private static readonly Vector3 BalloonRide = new(0, 2.6f, 0);
+    private const float BalloonScale = 2.6f;
+
     private void TakeBalloon(ItemInformation item)
     {
         var pickup = item.gameObject;
@@ -86,6 +90,14 @@ public sealed partial class HeroController
         var copyItem = copy.GetComponent<ItemInformation>();
         if (copyItem != null) Destroy(copyItem);
         foreach (var c in copy.GetComponentsInChildren<Collider>(true)) c.enabled = false;
+        // The pickup's small balloon becomes one the hero hangs under: raised over the head and grown.
+        if (copy.transform.childCount > 0)
+        {
+            var model = copy.transform.GetChild(0);
+            model.localPosition = BalloonRide;
+            model.localRotation = Quaternion.Identity;
+            model.localScale = new Vector3(BalloonScale, BalloonScale, BalloonScale);
+        }
         copy.SetActive(true);
         myHotAirBalloon = copy;
         item.ResetItem();
@@ -258,7 +270,7 @@ public sealed partial class HeroController
             Modules.dataMissionsUse = "";
             Modules.SaveDataMissions();
             Modules.panelMissions?.SetActive(false);
-            Modules.BonusMissionsChallenge(Modules.indexBonusMissions, "", Modules.totalBonusMissions, Vector3.Zero);
+            Modules.PayGoalReward("mission", Modules.dataMissionsOld, Modules.indexBonusMissions, Modules.totalBonusMissions);
             return;
         }
         MenuHooks.updateValueMissions?.Invoke();
@@ -279,7 +291,7 @@ public sealed partial class HeroController
             Modules.dataChallengeUse = "";
             Modules.SaveDataChallenge();
             Modules.panelChallenge?.SetActive(false);
-            Modules.BonusMissionsChallenge(Modules.indexBonusChallenge, "", Modules.totalBonusChallenge, Vector3.Zero);
+            Modules.PayGoalReward("challenge", Modules.dataChallengeOld, Modules.indexBonusChallenge, Modules.totalBonusChallenge);
             return;
         }
         MenuHooks.updateValueChallenge?.Invoke();

@@ -50,6 +50,7 @@ public static class RunSceneBuilder
         var cameraController = camObject.AddComponent<CameraController>();
         cameraController.ResetPointAngle();
 
+        Modules.panelFakeCity = RunSceneDecor.Install(World.Current, camObject);
         var curvedObject = new GameObject("CurvedWorld", root.transform);
         var curved = curvedObject.AddComponent<CurvedController>();
 

@@ -5,7 +5,11 @@ using Zelvanto.State;
 
 namespace Zelvanto.Runner;
 
-/// <summary>A flat blob shadow kept on the ground under the hero, found by a ray straight down.</summary>
+/// <summary>
+/// A flat blob shadow kept on the ground under the hero, found by a ray straight down. The shadow is a 3D object of
+/// the scene's root (the page roots are UI, whose trees the 3D pass does not draw); it is shown only while the game
+/// page or the high-score page is, and it goes with its hero.
+/// </summary>
 public sealed class ShadowFixed : Behaviour
 {
     public GameObject? fakeShadow;
@@ -22,12 +26,20 @@ public sealed class ShadowFixed : Behaviour
         shadowShow = null;
     }
 
+    protected override void OnDestroy() => RemoveShadow();
+
+    protected override void OnDisable() => SetActiveShadow(false);
+
     protected override void Update()
     {
         // A bare run scene has no pages; then the shadow is always wanted.
         bool gameShown = Modules.containMainGame == null || Modules.containMainGame.activeInHierarchy;
         bool highShown = Modules.containHighScore != null && Modules.containHighScore.activeInHierarchy;
-        if (!gameShown && !highShown) return;
+        if (!gameShown && !highShown)
+        {
+            SetActiveShadow(false);
+            return;
+        }
         if (Modules.statusGame == StatusGame.bonusEffect)
         {
             SetActiveShadow(false);
@@ -43,8 +55,8 @@ public sealed class ShadowFixed : Behaviour
         if (shadowShow == null || shadowShow.isDestroyed)
         {
             if (fakeShadow == null) return;
-            var parent = highShown ? Modules.containHighScore : Modules.containMainGame;
-            shadowShow = Instantiate(fakeShadow, parent?.transform);
+            shadowShow = Instantiate(fakeShadow, null);
+            shadowShow.name = "HeroShadow";
             shadowShow.transform.rotation = Quaternion.Identity;
             shadowShow.SetActive(true);
         }

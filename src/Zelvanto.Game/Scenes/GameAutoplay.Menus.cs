@@ -19,7 +19,7 @@ namespace Zelvanto.Scenes;
 public sealed partial class GameAutoplay
 {
     /// <summary>Chance, on each return to the menu, that a page is visited before the next run.</summary>
-    public float menuVisitChance = 0.6f;
+    public float menuVisitChance = 0.8f;
     /// <summary>Seconds between two presses, so each is seen (a press and its release take two frames) and the page answers.</summary>
     public float pressSeconds = 0.45f;
 
@@ -27,6 +27,9 @@ public sealed partial class GameAutoplay
     public int menuPresses { get; private set; }
 
     [NonCopied] private readonly Queue<Func<GameObject?>> _steps = new();
+    // The player's own choices: seeded by the game's seed but apart from the game's random source, so that what the
+    // player buys does not change the track the next run lays.
+    [NonCopied] private Random _choice = new(GameBootstrap.options.seed ?? 1);
     [NonCopied] private float _pressWait, _resultsTime;
     [NonCopied] private bool _visitDecided;
     [NonCopied] private bool _negative;
@@ -73,7 +76,7 @@ public sealed partial class GameAutoplay
 
         if (status != StatusGame.menu || page.mesAniStart || _visitDecided || !page.CheckNoMessageShow()) return false;
         _visitDecided = true;
-        if (Rand.value < menuVisitChance) PlanVisit();
+        if (_choice.NextSingle() < menuVisitChance) PlanVisit();
         _pressWait = pressSeconds;
         return _steps.Count > 0;
     }
@@ -92,12 +95,13 @@ public sealed partial class GameAutoplay
     {
         var hero = CheapestAffordable(Catalogue.Heroes.Select(h => (h.id, h.cost)), Modules.listHeroUnlock);
         var board = CheapestAffordable(Catalogue.Boards.Select(b => (b.id, b.cost)), Modules.listSkisUnlock);
-        float r = Rand.value;
-        if (hero != null && r < 0.8f) PlanHeroPage(hero, null);
-        else if (board != null && r < 0.8f) PlanHeroPage(null, board);
-        else if (r < 0.5f && (Modules.listHeroUnlock.Count > 1 || Modules.listSkisUnlock.Count > 1)) PlanHeroPage(null, null);
-        else PlanShop(spend: Rand.value < 0.4f);
-        Then(Rand.value < 0.5f ? () => Control(CurrentPageRoot(), "ButtonPlay") : () => Control(CurrentPageRoot(), "ButtonHome"));
+        // A hero or board within reach is bought about half the time; otherwise the shop, or another owned one.
+        float r = _choice.NextSingle();
+        if (hero != null && r < 0.45f) PlanHeroPage(hero, null);
+        else if (board != null && r < 0.55f) PlanHeroPage(null, board);
+        else if (r < 0.65f && (Modules.listHeroUnlock.Count > 1 || Modules.listSkisUnlock.Count > 1)) PlanHeroPage(null, null);
+        else PlanShop(spend: _choice.NextSingle() < 0.75f);
+        Then(_choice.NextSingle() < 0.5f ? () => Control(CurrentPageRoot(), "ButtonPlay") : () => Control(CurrentPageRoot(), "ButtonHome"));
     }
 
     private static string? CheapestAffordable(IEnumerable<(string id, int cost)> items, List<string> owned)
@@ -115,30 +119,34 @@ public sealed partial class GameAutoplay
         Then(() => MainButton("BottomRow/ButtonShop"));
         var shop = PageShopItems.Instance;
         if (shop == null) return;
-        var choices = new List<Action>();
-        foreach (var (code, price) in ShopPageLayout.ItemPrices)
-            if (price <= Modules.totalCoin && Purchases.Owned(code) < Purchases.Limit(code))
-                choices.Add(() => Then(() => Control(Row(shop.listSingleItems, code), "ButtonBuy")));
-        for (int u = 0; u < Purchases.upgradeCount; u++)
+        if (spend)
         {
-            int code = u;
-            if (Purchases.Level(code) < Modules.maxLevelItem && Purchases.UpgradePrice(Purchases.Level(code), ShopPageLayout.UpgradeMaxCost) <= Modules.totalCoin)
-                choices.Add(() =>
-                {
-                    Then(() => Control(shop.gameObject, "TabUpgradeB"));
-                    Then(() => Control(shop.listUpgradeItems[code], "ButtonBuy"));
-                    Then(() => Control(shop.gameObject, "TabBuyItemB"));
-                });
+            // One item and one upgrade the coins reach, if any.
+            var items = ShopPageLayout.ItemPrices.Where(p => p.price <= Modules.totalCoin && Purchases.Owned(p.code) < Purchases.Limit(p.code)).ToList();
+            int budget = Modules.totalCoin;
+            if (items.Count > 0)
+            {
+                // The box is the player's favourite: a prize every time.
+                var box = items.FindIndex(p => p.code == Purchases.codeMysteryBox);
+                var (code, price) = box >= 0 && _choice.NextSingle() < 0.4f ? items[box] : items[_choice.Next(0, items.Count)];
+                budget -= price;
+                Then(() => Control(Row(shop.listSingleItems, code), "ButtonBuy"));
+            }
+            var upgrades = Enumerable.Range(0, Purchases.upgradeCount)
+                .Where(u => Purchases.Level(u) < Modules.maxLevelItem && Purchases.UpgradePrice(Purchases.Level(u), ShopPageLayout.UpgradeMaxCost) <= budget).ToList();
+            if (upgrades.Count > 0)
+            {
+                int code = upgrades[_choice.Next(0, upgrades.Count)];
+                Then(() => Control(shop.gameObject, "TabUpgradeB"));
+                Then(() => Control(shop.listUpgradeItems[code], "ButtonBuy"));
+                Then(() => Control(shop.gameObject, "TabBuyItemB"));
+            }
+            if (items.Count > 0 || upgrades.Count > 0) return;
         }
-        if (!spend) choices.Clear();
         // Just looking: fold a row out and back.
-        choices.Add(() =>
-        {
-            int row = Rand.Range(0, shop.listSingleItems.Count);
-            Then(() => Control(shop.listSingleItems[row], "ButDown"));
-            Then(() => Control(shop.listSingleItems[row], "ButDown"));
-        });
-        choices[Rand.Range(0, choices.Count)]();
+        int row = _choice.Next(0, shop.listSingleItems.Count);
+        Then(() => Control(shop.listSingleItems[row], "ButDown"));
+        Then(() => Control(shop.listSingleItems[row], "ButDown"));
     }
 
     private static GameObject? Row(List<GameObject> rows, int code)
@@ -170,10 +178,10 @@ public sealed partial class GameAutoplay
         Then(() => Control(PageConstructHero.Instance?.panelBuySkis, "ButtonCoin"));
     }
 
-    private static string? OtherOwned(List<string> owned, string inUse)
+    private string? OtherOwned(List<string> owned, string inUse)
     {
         var others = owned.Where(id => id != inUse).ToList();
-        return others.Count == 0 ? null : others[Rand.Range(0, others.Count)];
+        return others.Count == 0 ? null : others[_choice.Next(0, others.Count)];
     }
 
     /// <summary>A list entry, scrolled into view as the mouse wheel would.</summary>

@@ -11,13 +11,16 @@ namespace Zelvanto.Scenes;
 /// <summary>
 /// The run as the full game's autoplay plays it: a boost from stock at the start (the head start or the score
 /// booster, whichever the quick-use buttons offer, tapped through the pointer), and a player that tires after
-/// <see cref="runSeconds"/>: it misses moves and swipes the wrong way now and then, so runs end in every way a run
-/// can end (a crash, a stumble into the chaser, cones, the track's edge).
+/// <see cref="runSeconds"/>: it misses moves and swipes the wrong way now and then, more and more until after
+/// <see cref="tiredForSeconds"/> it makes no move at all, so runs end soon and in every way a run can end (a crash,
+/// a stumble into the chaser, cones, the track's edge).
 /// </summary>
 public sealed partial class GameAutoplay
 {
-    /// <summary>Share of moves the tired player misses, and of sideways swipes it makes the wrong way.</summary>
+    /// <summary>Share of moves the player misses once tired, and of sideways swipes it makes the wrong way.</summary>
     public float tiredMissRate = 0.3f, tiredFumbleRate = 0.35f;
+    /// <summary>Seconds from tiring to missing every move (the hero then runs into whatever comes).</summary>
+    public float tiredForSeconds = 20f;
     /// <summary>Seconds into a run before a quick-use button is tapped (the head start unlocks once the hero is clear of a roof).</summary>
     public float boostAfterSeconds = 1.2f;
     /// <summary>Share of runs in which the player uses a boost it has in stock.</summary>
@@ -40,8 +43,10 @@ public sealed partial class GameAutoplay
         if (_playTime < dt * 1.5f) _boostDecided = false;
         bool tired = runSeconds > 0 && _playTime >= runSeconds;
         if (letGo && tired && player.missRate < 1) Log.Info($"autoplay: lets go of the run {runSeconds:0.#} s in");
-        // Asked to let go (--run-seconds): the player stops steering altogether, so the run ends at the next obstacle.
-        player.missRate = tired ? (letGo ? 1f : tiredMissRate) : 0;
+        // Tired, the player misses more and more; asked to let go (--run-seconds) it stops steering at once, so the run
+        // ends at the next obstacle.
+        float worse = tired ? (letGo ? 1f : Math.Clamp((_playTime - runSeconds) / MathF.Max(tiredForSeconds, 0.01f), 0f, 1f)) : 0f;
+        player.missRate = tired ? tiredMissRate + (1 - tiredMissRate) * worse : 0;
         player.fumbleRate = tired ? tiredFumbleRate : 0;
         if (!_boostDecided && _playTime >= boostAfterSeconds && !letGo) TapBoost();
     }

@@ -53,6 +53,8 @@ public static class GameComposition
         mainCamera.AddComponent<RunCameraStart>().cameraController = cameraController;
 
         new GameObject("CurvedWorld").AddComponent<CurvedController>();
+        var fakeCity = RunSceneDecor.Install(world, mainCamera);
+        if (page != null) page.panelFakeCity = fakeCity;
 
         var track = mainCamera.AddComponent<TerrainController>();
         TrackBuilder.Configure(track, trackData, Modules.poolTerrains?.GetComponent<CreatePoolTerrains>());
@@ -89,6 +91,9 @@ public static class GameComposition
             boards.Add(board);
         }
         Modules.listSkisUse = boards;
+
+        // The mission and letter pickups' models, by the catalogues of the resources.
+        GoalModels.Attach(templates.transform);
 
         var chaser = EnemyController.BuildTemplate(templates.transform);
         if (page != null) page.enemyLeft = chaser;

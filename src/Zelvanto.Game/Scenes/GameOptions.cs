@@ -24,6 +24,9 @@ public sealed class GameOptions
     /// <summary>The game walks every page and dialog for the picture gallery (<see cref="Menus.GalleryTour"/>) instead of waiting for a player.</summary>
     public bool gallery;
 
+    /// <summary>A debugging start for pictures of the run (see <see cref="DebugSituation"/>); none starts as a player would.</summary>
+    public string? situation;
+
     /// <summary>The scene loaded when the pools are ready.</summary>
     public string nameSceneLoad = GameBootstrap.MainSceneName;
 }

@@ -26,6 +26,7 @@ public static class MainGameScene
 
         // The page wakes once the scene is complete, so that it finds every part it publishes.
         cam.SetActive(false);
+        if (GameBootstrap.options.situation is { Length: > 0 } situation) cam.AddComponent<DebugSituation>().situation = situation;
         var page = cam.AddComponent<PageMainGame>();
         cam.AddComponent<MenuFocus>();
         cam.AddComponent<Animator>().controller = PageAnimations.Controller;
@@ -52,6 +53,7 @@ public static class MainGameScene
         PanelAnimation.Attach(opening.gameObject, transition: true);
         opening.gameObject.AddComponent<RunEffectPanel>();
 
+        DailyLayout.Build(page, canvas.transform);
         SaveNotice.Build();
         if (GameBootstrap.options.gallery) new GameObject("Gallery").AddComponent<GalleryTour>();
         cam.SetActive(true);

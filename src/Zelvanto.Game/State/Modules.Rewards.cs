@@ -63,6 +63,8 @@ public static partial class Modules
             }
         }
         if (icon != null && indexBonus >= 0 && indexBonus < listIconBonus.Count) icon.sprite = listIconBonus[indexBonus];
-        if (amountText != null) amountText.text = "x" + amount;
+        var countUp = amountText?.gameObject.GetComponent<EffectUpScore>();
+        if (countUp != null) countUp.StartEffect(amount);
+        else if (amountText != null) amountText.text = "x" + amount;
     }
 }

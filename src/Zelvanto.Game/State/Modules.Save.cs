@@ -152,7 +152,12 @@ public static partial class Modules
     private static string Load(string key, string fallback = "")
     {
         string value = SaveLoadData.LoadData(key, true);
-        return value.Length == 0 ? fallback : value;
+        if (value.Length > 0) return value;
+        // Not shown to the player: a value edited by hand reads as its default by design, but the log says so, so
+        // that damage (or a key that no longer matches) is seen rather than guessed at from lost progress.
+        if (Services.preferences.GetString(key, "").Length > 0)
+            Log.Warning($"The saved value {key} failed its check; its default applies.");
+        return fallback;
     }
 
     private static void Save(string key, string value) => SaveLoadData.SaveData(key, value, true);

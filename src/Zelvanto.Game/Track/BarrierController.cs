@@ -28,9 +28,31 @@ public class BarrierController : Behaviour
     public bool statusPlay;
     public bool startNow;
 
+    [NonCopied] private bool _knockedOver;
+
+    /// <summary>
+    /// A soft obstacle the hero has tripped over falls flat and can be run over; it stands again when its piece is
+    /// laid anew.
+    /// </summary>
+    public void KnockOver()
+    {
+        if (_knockedOver) return;
+        _knockedOver = true;
+        var col = GetComponent<Engine.Physics.Collider>();
+        if (col != null) col.enabled = false;
+        transform.localRotation = Mathf.Euler(80, 0, 0);
+    }
+
     /// <summary>Called each time the piece is laid, or by the barrier or pickup whose alternative this is.</summary>
     public void CallStart()
     {
+        if (_knockedOver)
+        {
+            _knockedOver = false;
+            var col = GetComponent<Engine.Physics.Collider>();
+            if (col != null) col.enabled = true;
+            transform.localRotation = System.Numerics.Quaternion.Identity;
+        }
         if (Modules.gameGuide == "YES") { Hide(); return; }
         switch (Modules.statusGame)
         {

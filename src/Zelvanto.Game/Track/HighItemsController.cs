@@ -2,6 +2,8 @@ using System.Numerics;
 using Zelvanto.Engine.Core;
 using Zelvanto.Engine.Maths;
 using Zelvanto.Engine.Rendering;
+using Zelvanto.Engine.Audio;
+using Zelvanto.Runner;
 using Zelvanto.State;
 
 namespace Zelvanto.Track;
@@ -190,6 +192,20 @@ public class HighItemsController : Behaviour, IPickupPool
     public void PlayEffectEatCoins(Vector3 point) => PlayAt(listParEatCoins, point);
 
     public void PlayEffectEatItems(Vector3 point) => PlayAt(listParEatItems, point);
+
+    /// <summary>The burst of an opened bonus chest, with its sound (one pooled effect, started again at each chest).</summary>
+    public GameObject? parChestBurst;
+
+    public void PlayEffectChest(Vector3 point, AudioClip? sound)
+    {
+        var burst = parChestBurst;
+        if (burst == null) return;
+        var once = burst.GetComponent<DestroyParticle>();
+        if (once != null) once.sound = sound;
+        burst.SetActive(false);
+        burst.transform.position = point;
+        burst.SetActive(true);
+    }
 
     private void PlayAt(List<GameObject> list, Vector3 point)
     {

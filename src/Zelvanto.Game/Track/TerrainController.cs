@@ -55,6 +55,9 @@ public class TerrainController : Behaviour, ITrackResumeSource
     [NonCopied] private GameObject? _targetPanel;
     [NonCopied] private Image? _targetAvatar;
     [NonCopied] private Label? _targetName;
+    [NonCopied] private GameObject? _effect;
+    [NonCopied] private Image? _effectPicture;
+    [NonCopied] private Label? _effectName;
 
     public string CodeList => listCodeTerrain;
 
@@ -498,28 +501,34 @@ public class TerrainController : Behaviour, ITrackResumeSource
 
     // ---- target effect ----
 
-    /// <summary>The passing effect: at most one per 0.2 seconds, gone after a second.</summary>
+    /// <summary>
+    /// The passing effect: at most one per 0.2 seconds, gone after a second. One copy of the template is made on
+    /// the first pass and shown again for each later one, so passing a target in play builds nothing.
+    /// </summary>
     public void CreateEffectAvatar(Texture? newSprite, string newName)
     {
         if (effectAvatar == null) return;
         if (oldTimeEffect > 0 && Time.time - oldTimeEffect < 0.2f) return;
         oldTimeEffect = Time.time;
-        var effect = Instantiate(effectAvatar, containEffectAvatar?.transform);
+        if (_effect == null || _effect.isDestroyed)
+        {
+            _effect = Instantiate(effectAvatar, containEffectAvatar?.transform);
+            _effectPicture = _effect.transform.Find("Avatar")?.gameObject.GetComponent<Image>();
+            _effectName = _effect.transform.Find("TextHighScore")?.gameObject.GetComponent<Label>();
+        }
+        var effect = _effect;
+        effect.SetActive(false);
         effect.transform.localPosition = Vector3.Zero;
         effect.transform.localRotation = Quaternion.Identity;
+        if (_effectPicture != null) _effectPicture.sprite = newSprite;
+        if (_effectName != null) _effectName.text = newName;
         effect.SetActive(true);
-        var picture = effect.transform.Find("Avatar")?.gameObject.GetComponent<Image>();
-        if (picture != null) picture.sprite = newSprite;
-        var label = effect.transform.Find("TextHighScore")?.gameObject.GetComponent<Label>();
-        if (label != null) label.text = newName;
-        StartCoroutine(DestroyLater(effect, 1f));
+        CancelInvoke(nameof(HideEffectAvatar));
+        Invoke(nameof(HideEffectAvatar), 1f);
     }
 
-    private static IEnumerator DestroyLater(GameObject o, float seconds)
-    {
-        yield return new WaitForSeconds(seconds);
-        Destroy(o);
-    }
+    /// <summary>The passing effect's second is over (timed call).</summary>
+    public void HideEffectAvatar() => _effect?.SetActive(false);
 
     /// <summary>Downloads a rival's picture into the target panel; a failed download leaves the placeholder.</summary>
     public IEnumerator LoadImage(string url)

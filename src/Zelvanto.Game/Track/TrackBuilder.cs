@@ -129,7 +129,7 @@ public static class TrackBuilder
         if (item != null) item.objectOther = alt;
     }
 
-    private static GameObject BuildObject(TrackObjectData o, Transform parent, float near, ref int variant)
+    internal static GameObject BuildObject(TrackObjectData o, Transform parent, float near, ref int variant)
     {
         float x = o.lane * S.LaneWidth;
         switch (o.kind)
@@ -263,7 +263,7 @@ public static class TrackBuilder
         go.transform.localPosition = position;
         var col = go.AddComponent<BoxCollider>();
         col.isTrigger = true;
-        col.size = type is TypeItems.trampoline or TypeItems.roadBonus ? new Vector3(3, 2, 3) : new Vector3(1.6f, 1.6f, 1.6f);
+        col.size = type is TypeItems.trampoline or TypeItems.roadBonus or TypeItems.boxBonus ? new Vector3(3, 2, 3) : new Vector3(1.6f, 1.6f, 1.6f);
         var info = go.AddComponent<ItemInformation>();
         info.typeItem = type;
         info.percentShow = percent;
@@ -275,7 +275,8 @@ public static class TrackBuilder
         r.Set(TrackMeshes.Pickup(type));
         r.instanced = true;
         if (type is TypeItems.coin or TypeItems.roadBonus) r.material = TrackMeshes.Glow;
-        if (type is not (TypeItems.trampoline or TypeItems.roadBonus or TypeItems.nextGate)) info.meshShow = model;
+        // Pads, gates and the chest stand still; every other pickup turns.
+        if (type is not (TypeItems.trampoline or TypeItems.roadBonus or TypeItems.nextGate or TypeItems.boxBonus)) info.meshShow = model;
         if (type == TypeItems.nextGate)
         {
             var follow = new GameObject("PointFollow", go.transform);
@@ -352,6 +353,15 @@ public static class TrackBuilder
                 item.SetActive(false);
                 pool.listItems.Add(item);
             }
+        var chest = Effect(root.transform, "ChestBurst", new Engine.Maths.Color(1f, 0.85f, 0.3f), 0.8f, 60);
+        var burst = chest.GetComponent<ParticleEffect>()!;
+        burst.speed = 9;
+        burst.size = 0.35f;
+        burst.lifetime = 0.9f;
+        burst.spread = 0.6f;
+        chest.AddComponent<Runner.DestroyParticle>().timeMore = -1;
+        chest.SetActive(false);
+        pool.parChestBurst = chest;
         for (int i = 0; i < 8; i++)
         {
             pool.listParCoins.Add(Effect(root.transform, "CoinShine", new Engine.Maths.Color(1f, 0.95f, 0.6f), 0.3f, 8));

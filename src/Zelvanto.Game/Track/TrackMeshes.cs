@@ -313,11 +313,24 @@ public static class TrackMeshes
                 b.Frustum(Vector3.Zero, 0.45f, 0.1f, 0.9f, c, 10);
                 break;
             case TypeItems.mysteryBox:
-            case TypeItems.boxBonus:
-                var box = kind == TypeItems.boxBonus ? new Color(0.75f, 0.45f, 0.15f) : new Color(0.3f, 0.35f, 0.9f);
-                b.Box(Vector3.Zero, new Vector3(0.9f, 0.8f, 0.9f), box, Gold);
+                b.Box(Vector3.Zero, new Vector3(0.9f, 0.8f, 0.9f), new Color(0.3f, 0.35f, 0.9f), Gold);
                 b.Box(new Vector3(0, 0.1f, -0.46f), new Vector3(0.2f, 0.3f, 0.05f), Gold);
                 break;
+            case TypeItems.boxBonus:
+            {
+                // The bonus road's reward chest: a wooden chest with gold bands, a rounded lid and a lock.
+                var wood = new Color(0.6f, 0.33f, 0.12f);
+                b.Box(new Vector3(0, -0.4f, 0), new Vector3(2.2f, 1.2f, 1.4f), wood, MeshBuilder.Darken(wood, 0.85f));
+                b.Cylinder(new Vector3(0, 0.2f, 0), 0.7f, 2.2f, wood, 12, 0, MeshBuilder.Darken(wood, 0.9f));
+                for (int band = -1; band <= 1; band += 2)
+                {
+                    b.Box(new Vector3(band * 0.8f, -0.4f, 0), new Vector3(0.18f, 1.24f, 1.44f), Gold);
+                    b.Cylinder(new Vector3(band * 0.8f, 0.2f, 0), 0.73f, 0.18f, Gold, 12, 0);
+                }
+                b.Box(new Vector3(0, 0.05f, -0.74f), new Vector3(0.34f, 0.44f, 0.08f), Gold);
+                b.Box(new Vector3(0, 0f, -0.79f), new Vector3(0.1f, 0.16f, 0.04f), new Color(0.2f, 0.12f, 0.05f));
+                break;
+            }
             case TypeItems.hoverbike:
                 b.Box(Vector3.Zero, new Vector3(0.6f, 0.35f, 1.5f), new Color(0.15f, 0.15f, 0.18f), new Color(0.9f, 0.2f, 0.3f));
                 b.Cylinder(new Vector3(0, -0.25f, 0.5f), 0.25f, 0.5f, new Color(0.3f, 0.9f, 1f), 10, 0);

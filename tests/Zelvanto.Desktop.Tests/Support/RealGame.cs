@@ -16,6 +16,8 @@ public sealed class RealGame : IDisposable
     private readonly ConcurrentQueue<string> _lines = new();
 
     public int pid => _game.Id;
+    /// <summary>The virtual display's number (":N").</summary>
+    public readonly int display;
     public IReadOnlyCollection<string> lines => _lines;
 
     public static string? XvfbPath()
@@ -34,7 +36,7 @@ public sealed class RealGame : IDisposable
     public RealGame(IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
         var xvfb = XvfbPath() ?? throw new InvalidOperationException("Xvfb is not installed");
-        int display = FreeDisplay();
+        display = FreeDisplay();
         _xvfb = Process.Start(new ProcessStartInfo(xvfb, [$":{display}", "-screen", "0", "640x960x24", "-nolisten", "tcp"])
         {
             UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true,
@@ -98,6 +100,26 @@ public sealed class RealGame : IDisposable
         if (!_game.WaitForExit(timeout)) return null;
         _game.WaitForExit();
         return _game.ExitCode;
+    }
+
+    public static string? XdotoolPath() => Which("xdotool");
+
+    private static string? Which(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin").Split(':'))
+            if (File.Exists(Path.Combine(dir, name))) return Path.Combine(dir, name);
+        return null;
+    }
+
+    /// <summary>Runs xdotool against the program's display (real input through the X server); returns its output.</summary>
+    public string Xdotool(params string[] args)
+    {
+        var start = new ProcessStartInfo(XdotoolPath() ?? "xdotool", args) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.Environment["DISPLAY"] = $":{display}";
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return output.Trim();
     }
 
     public string Log => string.Join("\n", _lines);

@@ -75,6 +75,21 @@ public sealed class RewardVideoTests
         Assert.Equal(0, Census.Get(CensusCount.reward_without_video));
     }
 
+    [Theory]
+    [InlineData(Answer.Error)]
+    [InlineData(Answer.NoFill)]
+    [InlineData(Answer.Garbage)]
+    public void A_reward_asked_for_when_no_video_can_be_had_pays_nothing_and_tells_the_caller_once(Answer main)
+    {
+        var (host, ads) = Start(main, Answer.NoFill);
+        int payments = 0, closes = 0;
+        ads.controller.ShowRewardVideo("Skis", () => payments++, () => closes++);
+        host.RunFor(1);
+        Assert.False(ads.runtime.screen!.playing);
+        Assert.Equal((0, 1), (payments, closes));
+        Assert.False(ads.controller.rewardVideoAutoShow);
+    }
+
     [Fact]
     public void A_reward_is_refused_without_a_finished_video()
     {

@@ -150,6 +150,17 @@ public class DamagedSaveTests : IDisposable
     }
 
     [Fact]
+    public void A_value_that_fails_its_check_is_named_in_the_log_and_reads_as_its_default()
+    {
+        PlayedBefore();
+        Edit(Prefs, s => s.Replace("\"SaveCoin\": \"4321\"", "\"SaveCoin\": \"9999\""));
+        Log.Clear();
+        Launch();
+        Assert.Equal(0, Modules.totalCoin);
+        Assert.Single(Log.Lines, l => l.StartsWith("[warn]") && l.Contains("SaveCoin failed its check"));
+    }
+
+    [Fact]
     public void A_store_without_a_key_record_gets_the_device_key_recorded()
     {
         Launch();

@@ -39,10 +39,14 @@ public class TargetTests
         Assert.Equal("20", Modules.textHighScore!.text);
         f.host.Step(30);
         Assert.False(panel.activeSelf);
-        Assert.Equal(1, effects.transform.childCount);
+        Assert.Equal(1, Shown(effects));
         f.host.RunFor(1.2f);
-        Assert.Equal(0, effects.transform.childCount);
+        // Gone from view after its second; the one copy is kept for the next pass.
+        Assert.Equal(0, Shown(effects));
+        Assert.True(effects.transform.childCount <= 1);
     }
+
+    private static int Shown(GameObject parent) => parent.transform.Children.Count(c => c.gameObject.activeSelf);
 
     [Fact]
     public void Each_rival_passed_moves_the_target_to_the_next_until_the_last()

@@ -14,7 +14,8 @@ public class TrackDataTests
         Assert.True(data.scenes.Count(s => s.bonus) >= 2);
         foreach (var p in data.pieces) Assert.Null(TrackPassability.Check(p));
         var kinds = data.pieces.SelectMany(p => p.objects).SelectMany(o => o.other == null ? new[] { o } : new[] { o, o.other }).ToList();
-        foreach (var k in new[] { "low", "bar", "block", "train", "coins" }) Assert.Contains(kinds, o => o.kind == k);
+        foreach (var k in new[] { "low", "bar", "block", "train", "coins", "cones", "fence" }) Assert.Contains(kinds, o => o.kind == k);
+        Assert.Contains(kinds, o => o.kind == "train" && o.wallRide);
         Assert.Contains(kinds, o => o.kind == "train" && o.speed < 0);
         Assert.Contains(kinds, o => o.kind == "train" && o.ramp);
         Assert.Contains(data.pieces, p => p.tunnel);
@@ -36,6 +37,7 @@ public class TrackDataTests
         { "objects", "[{\"kind\":\"train\",\"z\":5,\"length\":10,\"ramp\":true}]", "piece 'P0' object 0 (train): field 'ramp' needs" },
         { "objects", "[{\"kind\":\"item\",\"item\":\"laser\",\"z\":5}]", "piece 'P0' object 0 (item): field 'item'" },
         { "objects", "[{\"kind\":\"coins\",\"z\":5,\"speed\":1,\"colour\":2}]", "colour" },
+        { "objects", "[{\"kind\":\"block\",\"z\":5,\"length\":3,\"wallRide\":true}]", "piece 'P0' object 0 (block): field 'wallRide' is only for trains" },
     };
 
     [Theory]
@@ -68,6 +70,35 @@ public class TrackDataTests
         Assert.Contains("scenes: at least one bonus scene is needed", problems);
     }
 
+    /// <summary>The first scene a new player runs lays the balloon and the bonus pad; every normal scene lays a balloon.</summary>
+    [Fact]
+    public void The_first_scene_holds_a_balloon_and_a_bonus_pad()
+    {
+        var data = TrackFixture.Shipped();
+        var first = data.scenes.First(s => !s.bonus);
+        var items = first.codes.Select(c => data.Piece(c)!).SelectMany(p => p.objects).Where(o => o.kind == "item").Select(o => o.item).ToList();
+        Assert.Contains("balloon", items);
+        Assert.Contains("roadBonus", items);
+        // The balloon is the one way from a normal scene to another: a scene without one would keep a player for good.
+        foreach (var scene in data.scenes.Where(s => !s.bonus))
+            Assert.Contains(scene.codes.Select(c => data.Piece(c)!).SelectMany(p => p.objects), o => o.kind == "item" && o.item == "balloon");
+    }
+
+    [Fact]
+    public void A_bonus_pad_at_or_past_where_a_bonus_road_returns_is_refused()
+    {
+        var d = TrackFixture.Simple();
+        d.pieces.Add(new TrackPieceData { code = "PAD", length = 30, objects = { new TrackObjectData { kind = "item", item = "roadBonus", z = 10 } } });
+        int returnAt = d.scenes.Where(s => s.bonus).Min(s => s.codes.Count);
+        var normal = d.scenes.First(s => !s.bonus);
+        while (normal.codes.Count < returnAt) normal.codes.Add(normal.codes[0]);
+        normal.codes.Insert(returnAt - 1, "PAD");
+        Assert.Empty(TrackDataLoader.Validate(d));
+        normal.codes.RemoveAt(returnAt - 1);
+        normal.codes.Insert(returnAt, "PAD");
+        Assert.Contains(TrackDataLoader.Validate(d), m => m.Contains($"lays the bonus pad of piece 'PAD' at position {returnAt}"));
+    }
+
     public static TheoryData<string, string?> Layouts => new()
     {
         // lanes blocked everywhere at depth 20
@@ -84,6 +115,10 @@ public class TrackDataTests
         { "block:-1:2:4,block:0:10:4,block:1:18:4", null },
         { "train:0:12:15:0:ramp,block:-1:12:15,block:1:12:15", null },
         { "low:-1:10,bar:0:10,low:1:10", null },
+        // cones are jumped like a barrier, a fence is gone round like a block
+        { "cones:0:10,bar:0:10,block:-1:8:6,block:1:8:6", "slice 10" },
+        { "fence:0:10,block:-1:8:6,block:1:8:6", "slice 10" },
+        { "cones:-1:10,fence:0:10,low:1:10", null },
     };
 
     [Theory]
