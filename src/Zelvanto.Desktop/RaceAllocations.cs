@@ -5,8 +5,8 @@ using Zelvanto.State;
 namespace Zelvanto.Desktop;
 
 /// <summary>
-/// What the main loop allocates while a race runs (the run is on and the opponent's picture streams), counted from
-/// the second second of the run so that the run's own start is left out: by the race's own parts
+/// What the main loop allocates while a race runs (the run is on and the opponent's picture streams, until the race is
+/// decided), counted from the second second of the run so that the run's own start is left out: by the race's own parts
 /// (<see cref="Zelvanto.Online.RaceMeter"/>), by the whole world's step, and by the headless picture read-back. Logged
 /// once the race ends as "race: main loop allocated ...", which the race benchmark reads.
 /// </summary>
@@ -21,7 +21,8 @@ internal sealed class RaceAllocations
     /// <summary>One frame of the main loop: bytes allocated by the world's step and by the picture read-back.</summary>
     public void Frame(long stepBytes, long drawBytes)
     {
-        bool racing = Modules.startViewOnline && Modules.statusGame == StatusGame.play;
+        bool racing = Modules.startViewOnline && Modules.statusGame == StatusGame.play
+            && Zelvanto.Online.NetworkMagnager.Instance is { stage: Zelvanto.Online.RaceStage.racing };
         if (racing)
         {
             if (++_frames <= skipFrames)
@@ -30,17 +31,18 @@ internal sealed class RaceAllocations
                 return;
             }
             _counted++;
+            // The race's bytes up to the last frame that was still racing: the frame that decides it is left out.
+            _raceBytes = Zelvanto.Online.RaceMeter.bytes - _raceAtStart;
             _stepBytes += stepBytes;
             _drawBytes += drawBytes;
             return;
         }
         if (_counted > 0)
         {
-            _raceBytes = Zelvanto.Online.RaceMeter.bytes - _raceAtStart;
             Log.Info(string.Create(CultureInfo.InvariantCulture,
                 $"race: main loop allocated race_bytes_per_frame={(double)_raceBytes / _counted:0.0} step_bytes_per_frame={(double)_stepBytes / _counted:0.0} readback_bytes_per_frame={(double)_drawBytes / _counted:0.0} over {_counted} frames"));
         }
         _frames = _counted = 0;
-        _stepBytes = _drawBytes = 0;
+        _stepBytes = _drawBytes = _raceBytes = 0;
     }
 }
