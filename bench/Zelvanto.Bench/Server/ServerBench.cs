@@ -11,7 +11,7 @@ namespace Zelvanto.Bench.Server;
 /// the same hosts, score posts, board reads, how long a post on one host takes to show on every host's board, and
 /// remote calls relayed between two room clients (on one host, and on two hosts through Redis).
 /// Options: --store sqlite|postgres (default sqlite), --hosts N (default 1), --redis (rooms in Redis),
-/// --seconds N (per phase, default 3), --clients N (concurrent HTTP clients, default 64), --rounds N (default 2),
+/// --seconds N (per phase, default 3), --clients N (concurrent HTTP clients, default 256: enough to keep the hosts busy, so the rates are what the hosts can serve rather than what 64 waiting clients can ask), --rounds N (default 2),
 /// --no-baseline. PostgreSQL and Redis are started by the benchmark from the Debian packages and removed afterwards.
 /// Unless the run is itself SQLite on one host, a SQLite single-host baseline runs beside it in the same run, measured
 /// in turns with it, for comparison. Each figure is the best of its rounds.</summary>
@@ -34,7 +34,7 @@ public static class ServerBench
         }
         var setup = new Setup(store, Math.Max(1, Option(args, "--hosts", 1)), args.Contains("--redis"));
         var seconds = Option(args, "--seconds", 3);
-        var clients = Option(args, "--clients", 64);
+        var clients = Option(args, "--clients", 256);
         var rounds = Math.Max(1, Option(args, "--rounds", 2));
         var baseline = new Setup("sqlite", 1, false);
         var compare = setup != baseline && !args.Contains("--no-baseline");
@@ -259,7 +259,7 @@ public static class ServerBench
         var clock = Stopwatch.StartNew();
         var loops = Enumerable.Range(0, clients).Select(_ => Task.Run(async () =>
         {
-            var mine = new List<double>(100_000);
+            var mine = new List<double>(4096);
             while (clock.Elapsed < duration)
             {
                 var start = Stopwatch.GetTimestamp();

@@ -13,7 +13,7 @@ public static partial class DailyLayout
 
     private static MessageSetting BuildSetting(PageMainGame page, Transform root)
     {
-        var box = UiKit.Dialog("SettingBox", root, new Vector2(450, 700), "SETTINGS", out var title, out var body);
+        var box = UiKit.Dialog("SettingBox", root, new Vector2(450, 764), "SETTINGS", out var title, out var body);
         box.AddComponent<DeactiveMessageBox>();
         var s = box.AddComponent<MessageSetting>();
         s.textTitle = title;
@@ -44,6 +44,12 @@ public static partial class DailyLayout
         y -= step;
         s.textCurvedWorld = Row(body, "RowCurvedWorld", y, DailyIcons.Curve, s.ButtonCurvedWorld, out var curved);
         s.valueCurvedWorld = curved.value;
+        y -= step;
+
+        // The key bindings (the controls dialog), shown once it exists.
+        s.textControls = Row(body, "RowControls", y, DailyIcons.Keyboard, s.ButtonControlsClick, out var controls);
+        controls.value!.text = "F1";
+        Pages.Link(body.Find("RowControls")!.gameObject, MessageControls.PageName);
         y -= step;
 
         // Sensitivity: the caption over a slider.

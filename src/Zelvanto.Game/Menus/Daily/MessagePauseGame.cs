@@ -23,6 +23,7 @@ public sealed class MessagePauseGame : Behaviour, IPauseDialog
     /// <summary>Prepares the dialog as it opens and freezes the game.</summary>
     public void ShowMessageBox()
     {
+        Modules.SetStatusButShareVideo(butShareVideo);
         UpdateLanguages();
         world.timeScale = 0f;
         Census.Bump(CensusCount.pauses);
