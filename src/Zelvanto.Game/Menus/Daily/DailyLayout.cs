@@ -241,13 +241,14 @@ public static partial class DailyLayout
 
     private static void BuildBonusFirst(PageMainGame page, Transform root)
     {
-        var box = UiKit.Dialog("BonusFirstBox", root, new Vector2(420, 440), "BONUS", out var title, out var body);
+        var box = UiKit.Dialog("BonusFirstBox", root, new Vector2(420, 470), "BONUS", out var title, out var body);
         box.AddComponent<DeactiveMessageBox>();
         var bonus = box.AddComponent<MessageBonusFirst>();
         page.textTitleBonusFirst = title;
-        UiKit.Icon("IconCoin", body, GameIcons.Coin, Top, new Vector2(-70, -150), 110);
-        UiKit.Icon("IconBoard", body, GameIcons.Hoverboard, Top, new Vector2(70, -150), 110);
-        page.textContentBonusFirst = UiKit.Text("TextContent", body, "", Top, new Vector2(0, -262), new Vector2(380, 100), 22, Color.white, bold: false);
+        UiKit.Icon("IconCoin", body, GameIcons.Coin, Top, new Vector2(-70, -88), 110);
+        UiKit.Icon("IconBoard", body, GameIcons.Hoverboard, Top, new Vector2(70, -88), 110);
+        page.textContentBonusFirst = UiKit.Text("TextContent", body, "", Top, new Vector2(0, -210), new Vector2(384, 124), 22, Color.white, bold: false);
+        page.textContentBonusFirst.minFontSize = 14;
         var ok = UiKit.Button("ButtonOkay", body, Bottom, new Vector2(0, 28), new Vector2(220, 76), UiKit.ButtonGreen, null, "OKAY", bonus.ButtonCloseBox, 30);
         ok.gameObject.AddComponent<NoButtonSound>(); // the button plays its sound after the run is handed on
         page.textButtonBonusFirst = UiKit.ChildLabel(ok.gameObject, "Face/Text");
