@@ -257,18 +257,35 @@ public static partial class DailyLayout
 
     // ---- the run's goal panels ----
 
-    /// <summary>The challenge panel gets its row of letters ("Content" with the first letter "Text").</summary>
+    /// <summary>
+    /// The run's goal panels: the mission's icon and "collected/needed" side by side, and the challenge's row of
+    /// letters ("Content" with the first letter "Text").
+    /// </summary>
     private static void BuildGoalPanels(PageMainGame page)
     {
+        if (page.panelMissions is { } missions)
+        {
+            Place(missions.transform.Find("IconMissions"), new Vector2(8, 0));
+            Place(missions.transform.Find("TextMissions"), new Vector2(52, 0));
+        }
         var panel = page.panelChallenge;
         if (panel == null) return;
         var rt = panel.GetComponent<RectTransform>();
         if (rt != null) rt.sizeDelta = new Vector2(250, 50);
+        Place(panel.transform.Find("IconChallenge"), new Vector2(8, 0));
         panel.transform.Find("TextChallenge")?.gameObject.SetActive(false);
-        var content = UiKit.Group("Content", panel.transform, Left, new Vector2(150, 0), new Vector2(190, 44));
+        var content = UiKit.Group("Content", panel.transform, Left, new Vector2(50, 0), new Vector2(192, 44));
         var letter = UiKit.Text("Text", content.transform, "", Center, Vector2.Zero, new Vector2(26, 40), 30, Modules.ChallengeLetterToDo);
         letter.outlineColor = Color.FromBytes(255, 255, 255, 200);
         letter.bestFit = false;
+    }
+
+    private static void Place(Transform? child, Vector2 leftOffset)
+    {
+        var rt = child?.gameObject.GetComponent<RectTransform>();
+        if (rt == null) return;
+        rt.anchorMin = rt.anchorMax = rt.pivot = Left;
+        rt.anchoredPosition = leftOffset;
     }
 
     // ---- shared components where they belong ----
