@@ -18,6 +18,9 @@ public class CreatePoolTerrains : Behaviour
     public int indexI, indexJ;
     public List<GameObject?> listTerrainNow = new();
 
+    /// <summary>Children a laid piece may be given in play beyond its own (the pickup pool's air coins and items and more).</summary>
+    public const int RoomForCarried = 72;
+
     protected override void Awake() => GameObject.DontDestroyOnLoad(gameObject);
 
     /// <summary>Begins building.</summary>
@@ -61,6 +64,8 @@ public class CreatePoolTerrains : Behaviour
             piece.name = code;
             piece.SetActive(false);
             piece.GetComponent<TerrainInformation>()!.GetStart();
+            // Room for what play hangs on a piece: the air coins and items of a flight, a balloon left behind.
+            piece.transform.ReserveChildren(piece.transform.childCount + RoomForCarried);
         }
         else Log.Error("Track pool: no piece template has the code '" + code + "' (scene " + indexI + ", position " + indexJ + ").");
 
