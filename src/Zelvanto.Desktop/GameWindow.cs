@@ -53,6 +53,7 @@ public sealed class GameWindow
         var ui = new UiRenderer(labels);
         var walk = new SceneWalk();
         var input = new InputBridge();
+        var warmUp = new GpuWarmUp();
 
         var world = new World();
         world.screen.width = Raylib.GetScreenWidth();
@@ -91,7 +92,10 @@ public sealed class GameWindow
 
                 embedded?.Poll();
                 input.Feed(world);
+                // F3 shows or hides the debug overlay (frame rate and diagnostics).
+                if (Raylib.IsKeyPressed(KeyboardKey.F3)) Zelvanto.State.DebugController.ToggleShown();
                 world.Step(frame == 0 ? 1f / Math.Max(1, world.targetFrameRate) : dt);
+                warmUp.AfterStep(world);
                 audio.Update(world);
                 double stepped = clock.Elapsed.TotalSeconds;
                 long bytesStepped = GC.GetAllocatedBytesForCurrentThread();

@@ -69,6 +69,40 @@ public class TimerTests
         Assert.Throws<MissingMethodException>(() => r.Invoke("NoSuchOperation", 1f));
     }
 
+    private class Base : Behaviour
+    {
+        public readonly List<string> calls = new();
+        protected void Hidden() => calls.Add("Base.Hidden");
+        public virtual void Ring() => calls.Add("Base.Ring");
+        public void Plain() => calls.Add("Base.Plain");
+        public void Fire() => Invoke(nameof(Hidden), 0.1f);
+    }
+
+    private sealed class Derived : Base
+    {
+        public override void Ring() => calls.Add("Derived.Ring");
+        public new void Plain() => calls.Add("Derived.Plain");
+    }
+
+    [Fact]
+    public void Operations_are_found_by_name_as_the_type_declares_them_for_every_instance()
+    {
+        var host = new HeadlessHost();
+        var a = new GameObject("a").AddComponent<Derived>();
+        var b = new GameObject("b").AddComponent<Derived>();
+        var plain = new GameObject("c").AddComponent<Base>();
+        foreach (var x in new Base[] { a, b, plain })
+        {
+            x.Invoke(nameof(Base.Ring), 0.1f);
+            x.Invoke(nameof(Base.Plain), 0.1f);
+            x.Fire();
+        }
+        host.RunFor(0.5f);
+        Assert.Equal(["Derived.Ring", "Derived.Plain", "Base.Hidden"], a.calls);
+        Assert.Equal(a.calls, b.calls);
+        Assert.Equal(["Base.Ring", "Base.Plain", "Base.Hidden"], plain.calls);
+    }
+
     [Fact]
     public void RealtimeWaitsIgnoreTheTimeScale()
     {

@@ -27,7 +27,8 @@ public sealed class MultiHostTests
     [SkippableFact]
     public async Task Two_hosts_on_one_database_show_each_others_posts_within_a_second()
     {
-        await using var a = await TestServer.StartAsync("postgres");
+        // Boards kept for a minute: only the change notices can bring them up to date this fast.
+        await using var a = await TestServer.StartAsync("postgres", new Dictionary<string, string?> { ["Zelvanto:Scores:SharedBoardMaxAgeMilliseconds"] = "60000" });
         await using var b = await a.StartPeerAsync();
         Assert.Equal("null", await b.BoardAsync("GetScoreKV.php"));
 
@@ -96,6 +97,49 @@ public sealed class MultiHostTests
         Assert.Equal((1, 2), (left.Player.ActorNumber, left.MasterActor));
         Assert.Equal(RoomError.None, await bob.Invoke<RoomError>(RoomHubMethods.SetRoomOpen, false));
         Assert.Equal(RoomError.RoomClosed, (await ann.Invoke<RoomResult>(RoomHubMethods.JoinRoom, "Race")).Error);
+    }
+
+    [SkippableFact]
+    public async Task A_player_gets_a_rooms_messages_in_the_order_they_were_sent_whichever_host_sent_them()
+    {
+        await using var hostA = await TestServer.StartRoomsAsync("redis");
+        await using var hostB = await hostA.StartPeerAsync();
+        await using var ann = await RoomClient.ConnectAsync(hostA, "Ann");
+        await using var bob = await RoomClient.ConnectAsync(hostB, "Bob");
+        await ann.Invoke<RoomResult>(RoomHubMethods.CreateRoom, new CreateRoomRequest("Ordered", 2));
+        await bob.Invoke<RoomResult>(RoomHubMethods.JoinRoom, "Ordered");
+        await ann.Next<PlayerInfo>(RoomClientMethods.PlayerEntered);
+
+        // The race start as the master sends it: close the room, make the stream object, tell the other, then stream ticks
+        // and calls (to all, to the others) in turn. Sent without waiting, as the game does.
+        var sends = new List<Task>
+        {
+            ann.Connection.SendAsync(RoomHubMethods.SetRoomOpen, false),
+            ann.Connection.SendAsync(RoomHubMethods.Instantiate, new InstantiateRequest("PreSyncServer")),
+            ann.Connection.SendAsync(RoomHubMethods.Rpc, new RpcCall(1, "SendSyncServer", RpcTarget.Others, [])),
+        };
+        for (var i = 0; i < 10; i++)
+        {
+            sends.Add(ann.Connection.SendAsync(RoomHubMethods.SendStream, new StreamPacket(1001, [RpcValue.Of(i)])));
+            sends.Add(ann.Connection.SendAsync(RoomHubMethods.Rpc, new RpcCall(1, "Tick", i % 2 == 0 ? RpcTarget.All : RpcTarget.Others, [RpcValue.Of(i)])));
+        }
+        await Task.WhenAll(sends);
+        var seen = new List<string>();
+        while (seen.Count < 23)
+        {
+            var (method, payload) = await bob.NextAny();
+            seen.Add(payload switch
+            {
+                bool open => "open:" + open,
+                NetworkObjectInfo o => "made:" + o.ViewId,
+                RpcMessage m => m.Method + (m.Args.Length > 0 ? ":" + m.Args[0].Integer : ""),
+                StreamMessage t => "stream:" + t.Values[0].Integer,
+                _ => method,
+            });
+        }
+        var expected = new List<string> { "open:False", "made:1001", "SendSyncServer" };
+        for (var i = 0; i < 10; i++) expected.AddRange(["stream:" + i, "Tick:" + i]);
+        Assert.Equal(expected, seen);
     }
 
     [SkippableFact]

@@ -45,17 +45,22 @@ public static class CensusBench
             using (var server = EmbeddedServer.Start(Path.Combine(folder, "server")))
             {
                 server.started.Wait(TimeSpan.FromSeconds(30));
+                // The device's clock follows the time played, as it would for a player of those minutes: cooldowns
+                // and timed rewards come due in the census as they do in play, however fast the host runs.
+                var started = DateTime.Now;
+                var deviceClock = new ManualClock(started);
                 var host = HeadlessGame.Boot(new GameOptions { autoplay = true, seed = seed }, seed, installServices: () =>
                 {
                     Services.web = web;
                     Services.preferences = new FilePreferenceStore(folder);
                     // Each seed's player stands somewhere else, as a player who gave the game a position (--location).
-                    Services.device = new FileDevice(folder) { location = new FixedLocation(Places[seed % Places.Length].lat, Places[seed % Places.Length].lon) };
+                    Services.device = new FileDevice(folder, deviceClock) { location = new FixedLocation(Places[seed % Places.Length].lat, Places[seed % Places.Length].lon) };
                 });
                 double end = minutes * 60;
                 while (host.world.time < end)
                 {
                     server.Poll();
+                    deviceClock.Now = started.AddSeconds(host.world.realtimeSinceStartup);
                     host.Step();
                 }
                 Services.preferences.Flush();

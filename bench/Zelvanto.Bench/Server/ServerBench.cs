@@ -11,9 +11,10 @@ namespace Zelvanto.Bench.Server;
 /// the same hosts, score posts, board reads, how long a post on one host takes to show on every host's board, and
 /// remote calls relayed between two room clients (on one host, and on two hosts through Redis).
 /// Options: --store sqlite|postgres (default sqlite), --hosts N (default 1), --redis (rooms in Redis),
-/// --seconds N (per phase, default 3), --clients N (concurrent HTTP clients, default 64), --no-baseline.
-/// PostgreSQL and Redis are started by the benchmark from the Debian packages and removed afterwards. Unless the run is
-/// itself SQLite on one host, a SQLite single-host baseline is measured first in the same run, for comparison.</summary>
+/// --seconds N (per phase, default 3), --clients N (concurrent HTTP clients, default 256: enough to keep the hosts busy, so the rates are what the hosts can serve rather than what 64 waiting clients can ask), --rounds N (default 2),
+/// --no-baseline. PostgreSQL and Redis are started by the benchmark from the Debian packages and removed afterwards.
+/// Unless the run is itself SQLite on one host, a SQLite single-host baseline runs beside it in the same run, measured
+/// in turns with it, for comparison. Each figure is the best of its rounds.</summary>
 public static class ServerBench
 {
     public static int Run(string[] args) => RunAsync(args).GetAwaiter().GetResult();
@@ -33,88 +34,129 @@ public static class ServerBench
         }
         var setup = new Setup(store, Math.Max(1, Option(args, "--hosts", 1)), args.Contains("--redis"));
         var seconds = Option(args, "--seconds", 3);
-        var clients = Option(args, "--clients", 64);
+        var clients = Option(args, "--clients", 256);
+        var rounds = Math.Max(1, Option(args, "--rounds", 2));
         var baseline = new Setup("sqlite", 1, false);
+        var compare = setup != baseline && !args.Contains("--no-baseline");
 
-        double? baselinePosts = null;
-        if (setup != baseline && !args.Contains("--no-baseline"))
+        // Both set-ups stand side by side and are measured in turns, round after round, so that both meet the same
+        // background load; each figure is the best of its rounds.
+        await using var target = await Deployment.StartAsync(setup, clients);
+        await using var reference = compare ? await Deployment.StartAsync(baseline, clients) : null;
+        var best = new Dictionary<Deployment, Dictionary<string, double>>();
+        for (var round = 0; round < rounds; round++)
+            foreach (var deployment in new[] { reference, target })
+            {
+                if (deployment is null) continue;
+                var figures = await deployment.MeasureAsync(TimeSpan.FromSeconds(seconds));
+                if (!best.TryGetValue(deployment, out var kept)) best[deployment] = figures;
+                else foreach (var (name, value) in figures) kept[name] = name.EndsWith("_rps") ? Math.Max(kept[name], value) : Math.Min(kept[name], value);
+            }
+        foreach (var deployment in new[] { reference, target })
         {
-            Console.WriteLine($"# {baseline} (baseline)");
-            baselinePosts = (await MeasureAsync(baseline, seconds, clients)).PostRate;
+            if (deployment is null) continue;
+            Console.WriteLine($"# {deployment.Setup}{(deployment == reference ? " (baseline)" : "")}, best of {rounds} rounds");
+            foreach (var (name, value) in best[deployment]) Print(name, value);
         }
-        Console.WriteLine($"# {setup}");
-        var figures = await MeasureAsync(setup, seconds, clients);
-        if (baselinePosts is { } b) Print("server.post_rps_vs_sqlite", figures.PostRate / b);
+        if (reference is not null) Print("server.post_rps_vs_sqlite", best[target]["server.post_rps"] / best[reference]["server.post_rps"]);
         return 0;
     }
 
-    private sealed record Figures(double PostRate);
-
-    private static async Task<Figures> MeasureAsync(Setup setup, int seconds, int clients)
+    /// <summary>One set-up's running hosts (and their PostgreSQL and Redis), seeded with a board.</summary>
+    private sealed class Deployment : IAsyncDisposable
     {
-        await using var services = new BenchServices();
-        if (setup.Store == "postgres") await services.StartPostgresAsync();
-        if (setup.Redis) await services.StartRedisAsync();
-        var folder = Path.Combine(Path.GetTempPath(), "zelvanto-bench-" + Guid.NewGuid().ToString("N"));
-        var settings = new Dictionary<string, string?>
-        {
-            ["Zelvanto:Storage:Provider"] = setup.Store,
-            ["Zelvanto:DataFolder"] = folder,
-            ["Zelvanto:Limits:PostsPerMinutePerAddress"] = "0",
-            ["Zelvanto:Limits:HubConnectionsPerMinutePerAddress"] = "0",
-            ["Zelvanto:Limits:RoomsCreatedPerMinutePerAddress"] = "0",
-            ["Logging:LogLevel:Default"] = "Warning",
-        };
-        if (setup.Store == "postgres") settings["Zelvanto:Storage:PostgresConnection"] = services.PostgresConnection;
-        if (setup.Store == "sqlite" && setup.Hosts > 1) settings["Zelvanto:Storage:SharedDatabase"] = "true";
-        if (setup.Redis) settings["Zelvanto:Redis:Connection"] = services.RedisConnection;
+        private readonly BenchServices services;
+        private readonly string folder;
+        private readonly List<ServerProcess> hosts = [];
+        private HttpClient[] https = [];
+        private readonly int clients;
+        private int freshPosts;
 
-        var hosts = new List<ServerProcess>();
-        try
+        private Deployment(Setup setup, BenchServices services, string folder, int clients)
         {
-            // The first host creates the schema; the others start once it stands.
-            hosts.Add(await ServerProcess.StartAsync(settings));
-            hosts.AddRange(await Task.WhenAll(Enumerable.Range(1, setup.Hosts - 1).Select(_ => ServerProcess.StartAsync(settings))));
-            var https = hosts.Select(h => new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients, UseCookies = false })
+            Setup = setup;
+            this.services = services;
+            this.folder = folder;
+            this.clients = clients;
+        }
+
+        public Setup Setup { get; }
+
+        public static async Task<Deployment> StartAsync(Setup setup, int clients)
+        {
+            var services = new BenchServices();
+            var folder = Path.Combine(Path.GetTempPath(), "zelvanto-bench-" + Guid.NewGuid().ToString("N"));
+            var deployment = new Deployment(setup, services, folder, clients);
+            try
             {
-                BaseAddress = h.BaseAddress,
-            }).ToArray();
-            HttpClient On(int i) => https[i % https.Length];
+                if (setup.Store == "postgres") await services.StartPostgresAsync();
+                if (setup.Redis) await services.StartRedisAsync();
+                var settings = new Dictionary<string, string?>
+                {
+                    ["Zelvanto:Storage:Provider"] = setup.Store,
+                    ["Zelvanto:DataFolder"] = folder,
+                    ["Zelvanto:Limits:PostsPerMinutePerAddress"] = "0",
+                    ["Zelvanto:Limits:HubConnectionsPerMinutePerAddress"] = "0",
+                    ["Zelvanto:Limits:RoomsCreatedPerMinutePerAddress"] = "0",
+                    ["Logging:LogLevel:Default"] = "Warning",
+                };
+                if (setup.Store == "postgres") settings["Zelvanto:Storage:PostgresConnection"] = services.PostgresConnection;
+                if (setup.Store == "sqlite" && setup.Hosts > 1) settings["Zelvanto:Storage:SharedDatabase"] = "true";
+                if (setup.Redis) settings["Zelvanto:Redis:Connection"] = services.RedisConnection;
+                // The first host creates the schema; the others start once it stands.
+                deployment.hosts.Add(await ServerProcess.StartAsync(settings));
+                deployment.hosts.AddRange(await Task.WhenAll(Enumerable.Range(1, setup.Hosts - 1).Select(_ => ServerProcess.StartAsync(settings))));
+                deployment.https = deployment.hosts.Select(h => new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients, UseCookies = false })
+                {
+                    BaseAddress = h.BaseAddress,
+                }).ToArray();
+                // A board of a popular game: thousands of players already, each with a best score of 50000 or more.
+                await Phase(clients, 20000, i => Post(deployment.On(i), i, Seed(i)));
+                return deployment;
+            }
+            catch
+            {
+                await deployment.DisposeAsync();
+                throw;
+            }
+        }
 
-            // A board of a popular game: thousands of players already, each with a best score of 50000 or more.
-            await Phase(clients, 20000, i => Post(On(i), i, Seed(i)));
+        private HttpClient On(int i) => https[i % https.Length];
 
-            var duration = TimeSpan.FromSeconds(seconds);
-            // Every kind of request once at full load, so that no phase pays for the hosts' start-up.
+        public async Task<Dictionary<string, double>> MeasureAsync(TimeSpan duration)
+        {
+            // Every kind of request once at full load, so that no phase pays for a cold start.
             await Warm(clients, i => (i % 3) switch { 0 => Get(On(i), "ping"), 1 => Board(On(i), i), _ => Post(On(i), i, GamePost(i)) },
                 TimeSpan.FromSeconds(1));
             var bare = await Timed(clients, duration, i => Get(On(i), "ping"));
             var posts = await Timed(clients, duration, i => Post(On(i), i, GamePost(i)));
             var writes = await Timed(clients, duration, i => Post(On(i), i, WritePost(i)));
             var boards = await Timed(clients, duration, i => Board(On(i), i));
-            Print("server.bare_rps", bare.Rate);
-            Print("server.post_rps", posts.Rate);
-            Print("server.post_write_rps", writes.Rate);
-            Print("server.board_rps", boards.Rate);
-            Print("server.post_p99_ms", Percentile(posts.Latencies, 0.99));
-            Print("server.board_p99_ms", Percentile(boards.Latencies, 0.99));
-            Print("server.stale_ms_p99", await StaleAsync(https, 60));
-            Print("rooms.relay_p99_ms", await RelayAsync(hosts[0], hosts[0], 2000));
-            if (hosts.Count > 1 && setup.Redis) Print("rooms.cross_host_relay_p99_ms", await RelayAsync(hosts[0], hosts[1], 2000));
-            foreach (var http in https) http.Dispose();
-            return new Figures(posts.Rate);
+            var figures = new Dictionary<string, double>
+            {
+                ["server.bare_rps"] = bare.Rate,
+                ["server.post_rps"] = posts.Rate,
+                ["server.post_write_rps"] = writes.Rate,
+                ["server.board_rps"] = boards.Rate,
+                ["server.post_p99_ms"] = Percentile(posts.Latencies, 0.99),
+                ["server.board_p99_ms"] = Percentile(boards.Latencies, 0.99),
+                ["server.stale_ms_p99"] = await StaleAsync(https, 60, freshPosts++ * 60),
+                ["rooms.relay_p99_ms"] = await RelayAsync(hosts[0], hosts[0], 2000),
+            };
+            if (hosts.Count > 1 && Setup.Redis) figures["rooms.cross_host_relay_p99_ms"] = await RelayAsync(hosts[0], hosts[1], 2000);
+            return figures;
         }
-        finally
+
+        public async ValueTask DisposeAsync()
         {
+            foreach (var http in https) http.Dispose();
             await Task.WhenAll(hosts.Select(h => h.DisposeAsync().AsTask()));
+            await services.DisposeAsync();
             try
             {
                 Directory.Delete(folder, true);
             }
-            catch (IOException)
-            {
-            }
-            catch (UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
             }
         }
@@ -178,10 +220,10 @@ public static class ServerBench
     }
 
     /// <summary>A new best posted on one host (in turn), until every host's world board shows it on top, in ms.</summary>
-    private static async Task<double> StaleAsync(HttpClient[] hosts, int posts)
+    private static async Task<double> StaleAsync(HttpClient[] hosts, int posts, int first)
     {
         var times = new List<double>(posts);
-        for (var k = 0; k < posts; k++)
+        for (var k = first; k < first + posts; k++)
         {
             var name = "Fresh" + k;
             var clock = Stopwatch.StartNew();
@@ -217,7 +259,7 @@ public static class ServerBench
         var clock = Stopwatch.StartNew();
         var loops = Enumerable.Range(0, clients).Select(_ => Task.Run(async () =>
         {
-            var mine = new List<double>(100_000);
+            var mine = new List<double>(4096);
             while (clock.Elapsed < duration)
             {
                 var start = Stopwatch.GetTimestamp();

@@ -22,6 +22,8 @@ internal sealed unsafe class UiRenderer
     private readonly List<Canvas> _sorted = new(8);
     private readonly Vector2[] _rim = new Vector2[8];
     private readonly Vector2[] _roundRim = new Vector2[66];
+    // The mesh a label's modifiers rewrite (the vertex-colour hook), reused so drawing makes no garbage.
+    private readonly List<UIVertex> _labelMesh = new((LabelMesh.Columns + 1) * (LabelMesh.Rows + 1));
     private int _windowH;
     private float _scale;
     private uint _lastTexture;
@@ -182,12 +184,53 @@ internal sealed unsafe class UiRenderer
     {
         float a = Math.Clamp(label.color.a * alpha, 0f, 1f);
         if (a <= 0.002f) return;
-        var e = _labels.Get(label, (int)MathF.Round(w), (int)MathF.Round(h), _scale);
+        bool modified = LabelMesh.HasModifier(label);
+        var e = _labels.Get(label, (int)MathF.Round(w), (int)MathF.Round(h), _scale, white: modified);
         if (e == null) return;
         elements++;
+        if (modified)
+        {
+            DrawModifiedLabel(label, e, x + e.offsetX, y + e.offsetY, m, alpha);
+            return;
+        }
         if (e.atlas != null) { DrawGlyphs(label, e, x, y, m, angle, a); return; }
         var tint = new RColor((byte)255, (byte)255, (byte)255, (byte)MathF.Round(a * 255f));
         DrawTextureQuad(e.texture, 0, 0, e.texWidth, e.texHeight, x + e.offsetX, y + e.offsetY, e.texWidth, e.texHeight, m, angle, tint);
+    }
+
+    /// <summary>
+    /// A label with a mesh modifier (a gradient): its white text picture drawn as the grid of cells whose vertex
+    /// colours the modifiers wrote, so each vertex's colour is the text's colour there.
+    /// </summary>
+    private void DrawModifiedLabel(Label label, LabelTexture e, float x, float y, Matrix3x2 m, float groupAlpha)
+    {
+        float tw = e.texWidth, th = e.texHeight;
+        if (!LabelMesh.Modify(label, tw / _scale, th / _scale, _labelMesh)) return;
+        Count(e.texture.Id);
+        Rlgl.SetTexture(e.texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        const int C = LabelMesh.Columns, R = LabelMesh.Rows;
+        for (int row = 0; row < R; row++)
+        for (int column = 0; column < C; column++)
+        {
+            // Top-left, bottom-left, bottom-right, top-right, as the window's textured quads go.
+            Corner(column, row + 1);
+            Corner(column, row);
+            Corner(column + 1, row);
+            Corner(column + 1, row + 1);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        void Corner(int column, int row)
+        {
+            var c = _labelMesh[LabelMesh.Index(column, row)].color;
+            Rlgl.Color4ub(c.r, c.g, c.b, (byte)MathF.Round(c.a * Math.Clamp(groupAlpha, 0f, 1f)));
+            float u = column / (float)C, v = 1f - row / (float)R;
+            Rlgl.TexCoord2f(u, v);
+            var q = Vector2.Transform(new Vector2(x + tw * u, y + th * v), m);
+            Rlgl.Vertex2f(q.X, q.Y);
+        }
     }
 
     /// <summary>The atlas path: the outline of every glyph first, then the fills, as the rasteriser paints them.</summary>

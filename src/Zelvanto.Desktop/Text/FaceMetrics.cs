@@ -34,7 +34,8 @@ public sealed class FaceMetrics : IDisposable
                 if (Covers(a) && Covers(b)) Pair(a, b);
     }
 
-    private const string CounterCharacters = "0123456789x+-.,:/% ";
+    /// <summary>The characters of counters (score, coins, timers), whose glyphs and pairs are made ready up front.</summary>
+    public const string CounterCharacters = "0123456789x+-.,:/% ";
 
     /// <summary>
     /// The repertoire: Latin (with Latin-1 and Latin Extended-A letters), Cyrillic, digits and common punctuation.

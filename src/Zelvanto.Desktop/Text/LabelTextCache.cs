@@ -15,7 +15,7 @@ namespace Zelvanto.Desktop.Text;
 internal sealed unsafe class LabelTextCache : IDisposable
 {
     private readonly Dictionary<Label, LabelTexture> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Label> _stale = new();
+    private readonly List<Label> _stale = new(256);
     private readonly TextRasterizer _rasterizer;
     private readonly SystemFonts _fonts;
     private readonly TextRequest _request = new();
@@ -32,31 +32,34 @@ internal sealed unsafe class LabelTextCache : IDisposable
         _fonts = fonts;
     }
 
-    public LabelTexture? Get(Label label, int width, int height, float scaleFactor)
+    /// <param name="white">the label carries a mesh modifier: its text is rasterised white (no gradient of its own,
+    /// never from the atlas) and coloured by its vertices when drawn.</param>
+    public LabelTexture? Get(Label label, int width, int height, float scaleFactor, bool white = false)
     {
         if (width <= 0 || height <= 0) return null;
         int fontPx = Math.Max(1, (int)MathF.Round(label.fontSize * scaleFactor));
-        var rgb = new EColor(label.color.r, label.color.g, label.color.b, 1f);
+        var rgb = white ? EColor.white : new EColor(label.color.r, label.color.g, label.color.b, 1f);
+        var gradient = white ? null : label.gradient;
         if (!_entries.TryGetValue(label, out var e)) { e = new LabelTexture(); _entries[label] = e; }
         e.lastUsedFrame = _frame;
         if (e.version == label.version && e.width == width && e.height == height && e.fontPx == fontPx && e.rgb == rgb
             && e.alignment == label.alignment && e.bold == label.bold && e.lineSpacing == label.lineSpacing
-            && e.richText == label.richText && e.gradient == label.gradient)
+            && e.richText == label.richText && e.gradient == gradient && e.white == white)
             return e.empty ? null : e;
 
         e.version = label.version; e.width = width; e.height = height; e.fontPx = fontPx; e.rgb = rgb;
-        e.alignment = label.alignment; e.bold = label.bold; e.lineSpacing = label.lineSpacing; e.richText = label.richText; e.gradient = label.gradient;
+        e.alignment = label.alignment; e.bold = label.bold; e.lineSpacing = label.lineSpacing; e.richText = label.richText; e.gradient = gradient; e.white = white;
         var span = label.textSpan;
         e.empty = span.IsEmpty;
         if (e.empty) return null;
-        if (TryAtlas(label, e, span, fontPx, scaleFactor)) { atlasLayoutCount++; return e; }
+        if (!white && TryAtlas(label, e, span, fontPx, scaleFactor)) { atlasLayoutCount++; return e; }
         e.atlas = null;
 
         var r = _request;
         r.text = label.text; r.richText = label.richText; r.family = label.font?.family; r.bold = label.bold || (label.font?.bold ?? false);
         r.fontPx = fontPx; r.minFontPx = Math.Max(1, label.minFontSize * scaleFactor); r.bestFit = label.bestFit;
         r.width = width; r.height = height; r.alignment = label.alignment; r.lineSpacing = label.lineSpacing;
-        r.color = rgb; r.outline = label.outlineColor; r.gradient = label.gradient;
+        r.color = rgb; r.outline = label.outlineColor; r.gradient = gradient;
         using var image = _rasterizer.Render(r);
         rasterisedCount++;
         Upload(e, image);
@@ -74,7 +77,13 @@ internal sealed unsafe class LabelTextCache : IDisposable
             return false;
         bool outlined = label.outlineColor.a > 0;
         var key = (face, px, outlined);
-        if (!_atlases.TryGetValue(key, out var atlas)) { atlas = new AtlasTexture(new GlyphAtlas(metrics, px, outlined)); _atlases[key] = atlas; }
+        if (!_atlases.TryGetValue(key, out var atlas))
+        {
+            atlas = new AtlasTexture(new GlyphAtlas(metrics, px, outlined));
+            _atlases[key] = atlas;
+            // Counters show their digits one at a time as they grow: all of them go in now, not mid-run.
+            foreach (char c in FaceMetrics.CounterCharacters) atlas.atlas.TryGet(c, out _);
+        }
         foreach (char c in text)
             if (!atlas.atlas.TryGet(c, out _)) return false;
         (e.penX, e.baseline) = AtlasLayout.Place(label.alignment, e.width, e.height, px, lineWidth, label.lineSpacing);

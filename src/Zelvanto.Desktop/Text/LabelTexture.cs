@@ -17,6 +17,8 @@ internal sealed class LabelTexture
     public float lineSpacing;
     public bool richText;
     public (Color top, Color bottom)? gradient;
+    /// <summary>Rasterised white for a label coloured by its vertices.</summary>
+    public bool white;
     public int lastUsedFrame;
     public bool empty;
     /// <summary>Set when the label draws from a glyph atlas instead of its own texture.</summary>

@@ -32,9 +32,12 @@ internal sealed class WindowFitter
         Raylib.InitWindow(_options.width, _options.height, title);
         if (!Raylib.IsWindowReady()) return false;
 
-        int monitor = Raylib.GetCurrentMonitor();
-        var pos = Raylib.GetMonitorPosition(monitor);
-        var screen = new PixelRect((int)pos.X, (int)pos.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var saved = _options.sizeGiven ? null : ReadSaved();
+        var screen = Monitor(Raylib.GetCurrentMonitor());
+        // A window left on another screen that is still there reopens on that screen.
+        if (saved is { } was)
+            for (int m = 0; m < Raylib.GetMonitorCount(); m++)
+                if (Monitor(m).Contains(was.x + was.width / 2, was.y + 10)) { screen = Monitor(m); break; }
         var published = X11WorkArea.Read();
         // A published work area means a window manager, with a frame round the window; without one the screen is all there is.
         _framed = published != null;
@@ -45,7 +48,7 @@ internal sealed class WindowFitter
         if (_options.sizeGiven)
             place = new PixelRect(_work.x + (_work.width - _options.width) / 2, _work.y + Math.Max(0, (_work.height - _options.height) / 2), _options.width, _options.height);
         else
-            place = WindowPlacement.Choose(_work, _framed, ReadSaved());
+            place = WindowPlacement.Choose(_work, _framed, saved);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         Raylib.SetWindowSize(place.width, place.height);
         Raylib.SetWindowPosition(place.x, place.y);
@@ -83,6 +86,12 @@ internal sealed class WindowFitter
         {
             Log.Warning($"The window's place could not be kept in {_file}: {e.Message}");
         }
+    }
+
+    private static PixelRect Monitor(int index)
+    {
+        var pos = Raylib.GetMonitorPosition(index);
+        return new PixelRect((int)pos.X, (int)pos.Y, Raylib.GetMonitorWidth(index), Raylib.GetMonitorHeight(index));
     }
 
     private PixelRect? ReadSaved()

@@ -18,7 +18,6 @@ public abstract class Behaviour : Component
     internal bool startQueued;
     internal bool registered;
     internal readonly int[] listIndex = { -1, -1, -1 };
-    private Dictionary<string, Action>? _operations;
 
     public bool enabled
     {
@@ -67,16 +66,7 @@ public abstract class Behaviour : Component
     public bool IsInvoking(string operation) => world.timers.IsPending(this, operation);
     public bool IsInvoking() => world.timers.IsPending(this, null);
 
-    private Action ResolveOperation(string operation)
-    {
-        _operations ??= new Dictionary<string, Action>(StringComparer.Ordinal);
-        if (_operations.TryGetValue(operation, out var a)) return a;
-        var m = GetType().GetMethod(operation, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
-            ?? throw new MissingMethodException(GetType().Name, operation);
-        a = (Action)Delegate.CreateDelegate(typeof(Action), this, m);
-        _operations[operation] = a;
-        return a;
-    }
+    private Action<Behaviour> ResolveOperation(string operation) => OperationCache.Get(GetType(), operation);
 
     // ---- routines ----
 

@@ -79,6 +79,7 @@ public sealed class GameObject
     {
         if (c.IsAttached) throw new InvalidOperationException($"{c.GetType().Name} already belongs to an object.");
         c.Attach(this);
+        if (c is Behaviour) OperationCache.Prepare(c.GetType());
         components.Add(c);
         if (activeInHierarchy) world.ActivateComponent(c);
         return c;

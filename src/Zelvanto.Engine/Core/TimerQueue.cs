@@ -10,7 +10,7 @@ internal sealed class TimerQueue
     {
         public Behaviour target;
         public string operation;
-        public Action action;
+        public Action<Behaviour> action;
         public double due;
         public float repeat;
         public bool cancelled;
@@ -28,7 +28,7 @@ internal sealed class TimerQueue
 
     public int Count => _count;
 
-    public void Add(Behaviour target, string operation, Action action, float delay, float repeat)
+    public void Add(Behaviour target, string operation, Action<Behaviour> action, float delay, float repeat)
     {
         if (_count == _entries.Length) Array.Resize(ref _entries, _count * 2);
         _entries[_count++] = new Entry
@@ -89,7 +89,7 @@ internal sealed class TimerQueue
                 else f.cancelled = true;
                 if (target.isDestroyed) { f.cancelled = true; continue; }
                 long before = AllocationProbe.Begin();
-                try { action(); }
+                try { action(target); }
                 catch (Exception ex) { Faults.Caught($"Timed call {target.GetType().Name}.{f.operation}", ex); }
                 AllocationProbe.End(before, f.operation, target);
             }

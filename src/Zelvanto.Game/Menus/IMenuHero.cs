@@ -34,6 +34,12 @@ public interface IMenuHero
     /// <summary>Leaves menu mode and restarts the hero for the run.</summary>
     void StartRun();
 
+    /// <summary>Turns a copy of the hero into a page's preview (no body, no collider) running on the spot, looped.</summary>
+    void ShowRunningOnPage();
+
+    /// <summary>Removes a page's preview copy with its shadow.</summary>
+    void RemoveFromPage();
+
     /// <summary>Applies an item from stock (head start, score booster) at the hero's lane.</summary>
     void RunFunctionItem(TypeItems item, float pointX, bool useBuy);
 }

@@ -185,8 +185,10 @@ public sealed partial class PageMainGame
 
     public void ShowRateBox()
     {
+        // Without the rating dialog there is nothing to prompt with: no event, no sound.
+        if (!Pages.IsAvailable("Rate") || Modules.clickRate != 0) return;
         if (Modules.statusGame != StatusGame.menu || containMainGame is not { activeSelf: true } || containUIMenu is not { activeSelf: true }
-            || !CheckNoMessageShow()) return;
+            || !CheckNoMessageShow() || Pages.Top is { name: not Pages.MainPage }) return;
         Services.analytics.LogEvent("RATE");
         Modules.PlayAudioClipFree(Modules.audioButton, false);
         Pages.Open("Rate");
@@ -282,7 +284,8 @@ public sealed partial class PageMainGame
             if (MenuHooks.handleReborn != null) MenuHooks.handleReborn();
             else Log.Info("Reviving after a video is not available yet.");
         }
-        else EndRunAfterCrash();
+        // No reward: the first-run bonus while it is due, else the end of the run.
+        else if (Modules.statusGame == StatusGame.over) Modules.EndReviveOffer();
     }
 
     // ---- languages ----

@@ -164,6 +164,8 @@ public sealed partial class PageMainGame : Behaviour
         mesAniStart = false;
         ADSController.Instance?.RequestInterstitial(false);
         parSpeedFly?.Stop();
+        // A pause left open by a run that ended elsewhere never keeps the menu frozen.
+        if (world.timeScale == 0f && !Pages.IsOpen("PauseGame")) world.timeScale = 1f;
         rateBox?.SetActive(false);
         containUIMenu?.SetActive(true);
         containUIPlay?.SetActive(false);
@@ -180,6 +182,9 @@ public sealed partial class PageMainGame : Behaviour
         }
         ShowOnly(containMainGame);
         Census.Mark(CensusSet.pages_opened, Pages.MainPage);
+        // The goal dialogs show the goals in use, or fetch new offers.
+        gameObject.GetComponent<MissionsController>()?.StartShowMessage(false);
+        gameObject.GetComponent<ChallengeController>()?.StartShowMessage(false);
         if (textTotalSkis != null) textTotalSkis.text = Modules.totalSkis.ToString();
         if (textTotalKeys != null) textTotalKeys.text = Modules.totalKey.ToString();
         if (textScorePlay != null) textScorePlay.text = FormatScore(0);
@@ -380,8 +385,13 @@ public sealed partial class PageMainGame : Behaviour
         if (Modules.mainCharacter != null) Modules.mainCharacter.transform.position = pointHeroTarget;
         Modules.statusGame = StatusGame.play;
         containUIPlay?.SetActive(true);
-        var pause = buttonPause?.GetComponent<Button>();
-        if (pause != null) pause.interactable = !Modules.startViewOnline;
+        var pauseLook = buttonPause?.GetComponent<ButtonStatus>();
+        if (pauseLook != null)
+        {
+            if (Modules.startViewOnline) pauseLook.Disable();
+            else pauseLook.Enable();
+        }
+        else if (buttonPause?.GetComponent<Button>() is { } pause) pause.interactable = !Modules.startViewOnline;
         CreateButtonItemBuys();
         SetupCharacterPlay();
         Invoke(nameof(CheckAvatarEnemy), 1f);

@@ -44,12 +44,19 @@ public static class PanelAnimation
         var c = new AnimatorController("Panel");
         c.AddState(StateIdle).onEnter = go => SetLook(go, 1f, Vector3.One);
         var o = c.AddState(StateOpen, open);
-        o.onEnter = go => SetAlpha(go, 0f);
+        o.onEnter = go =>
+        {
+            SetAlpha(go, 0f);
+            go.GetComponent<DeactiveMessageBox>()?.PlayAudioShow();
+        };
         o.onFinished = go => SetLook(go, 1f, Vector3.One);
         var cl = c.AddState(StateClose, close);
         cl.onFinished = go =>
         {
-            go.SetActive(false);
+            // A dialog's closing ends in its own hook when it has one.
+            var hook = go.GetComponent<DeactiveMessageBox>();
+            if (hook != null) hook.DeactiveBox();
+            else go.SetActive(false);
             SetLook(go, 1f, Vector3.One);
         };
         c.AddTransition(null, TriOpen, StateOpen);

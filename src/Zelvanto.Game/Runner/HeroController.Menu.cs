@@ -41,6 +41,18 @@ public sealed partial class HeroController : IMenuHero
         skisNow = null;
     }
 
+    public void ShowRunningOnPage()
+    {
+        SetupShowMenu(1);
+        CallAniMenu(aniRunNormal, 1, true);
+    }
+
+    public void RemoveFromPage()
+    {
+        GetComponent<ShadowFixed>()?.RemoveShadow();
+        Destroy(gameObject);
+    }
+
     public void StartRun()
     {
         onlyShowMenu = 0;

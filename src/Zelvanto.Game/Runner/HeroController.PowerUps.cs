@@ -287,7 +287,7 @@ public sealed partial class HeroController
             Modules.dataMissionsUse = "";
             Modules.SaveDataMissions();
             Modules.panelMissions?.SetActive(false);
-            Modules.BonusMissionsChallenge(Modules.indexBonusMissions, "", Modules.totalBonusMissions, Vector3.Zero);
+            Modules.PayGoalReward("mission", Modules.dataMissionsOld, Modules.indexBonusMissions, Modules.totalBonusMissions);
             return;
         }
         MenuHooks.updateValueMissions?.Invoke();
@@ -308,7 +308,7 @@ public sealed partial class HeroController
             Modules.dataChallengeUse = "";
             Modules.SaveDataChallenge();
             Modules.panelChallenge?.SetActive(false);
-            Modules.BonusMissionsChallenge(Modules.indexBonusChallenge, "", Modules.totalBonusChallenge, Vector3.Zero);
+            Modules.PayGoalReward("challenge", Modules.dataChallengeOld, Modules.indexBonusChallenge, Modules.totalBonusChallenge);
             return;
         }
         MenuHooks.updateValueChallenge?.Invoke();

@@ -77,7 +77,9 @@ public sealed partial class GameAutoplay
             yield return new WaitForSecondsRealtime(0.12f);
         }
         yield return new WaitForSecondsRealtime(Navigation.GuardSeconds);
-        if (InTheMenu()) yield return PressKeyOnce(Choose(2) == 0 ? Key.Enter : Key.Space);
+        // Enter plays only once the ring is on the call to play; a player who lost the way taps it instead.
+        if (InTheMenu() && OnPlayArea(focus)) yield return PressKeyOnce(Choose(2) == 0 ? Key.Enter : Key.Space);
+        else if (InTheMenu()) PageMainGame.Instance?.ButtonTapPlayClick();
         if (Modules.statusGame != StatusGame.menu || PageMainGame.Instance?.mesAniStart == true) runsByKeys++;
         yield return new WaitForSecondsRealtime(0.3f);
         _onErrand = false;
@@ -100,7 +102,8 @@ public sealed partial class GameAutoplay
             yield return new WaitForSecondsRealtime(0.12f);
         }
         yield return new WaitForSecondsRealtime(Navigation.GuardSeconds);
-        if (InTheMenu()) yield return PressPadOnce(PadButton.A);
+        if (InTheMenu() && OnPlayArea(focus)) yield return PressPadOnce(PadButton.A);
+        else if (InTheMenu()) PageMainGame.Instance?.ButtonTapPlayClick();
         if (Modules.statusGame != StatusGame.menu || PageMainGame.Instance?.mesAniStart == true) runsByPad++;
         yield return new WaitForSecondsRealtime(0.3f);
         _onErrand = false;

@@ -84,6 +84,7 @@ public sealed partial class GameAutoplay : Behaviour
         if (WatchAdverts(page, status, Time.unscaledDeltaTime)) return;
         if (RaceStep(page, status, dt)) return;
         if (OnlineStep(status, Time.unscaledDeltaTime)) return;
+        if (DailyStep(page, status, dt)) return;
         if (InPages(page, status, dt)) return;
         switch (status)
         {

@@ -92,6 +92,9 @@ public static class GameComposition
         }
         Modules.listSkisUse = boards;
 
+        // The mission and letter pickups' models, by the catalogues of the resources.
+        GoalModels.Attach(templates.transform);
+
         var chaser = EnemyController.BuildTemplate(templates.transform);
         if (page != null) page.enemyLeft = chaser;
         // The patrol car is parked in the right lane ahead, nose turned toward the hero and the camera.

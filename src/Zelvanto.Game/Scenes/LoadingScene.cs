@@ -123,9 +123,10 @@ public sealed class LoadingScene : Behaviour
         r.listIconItem = [GameIcons.Hoverboard, GameIcons.Sneakers, GameIcons.Magnet, GameIcons.Jetpack, GameIcons.XPoint, GameIcons.Hoverbike];
         // Reward icons by reward kind: coins, keys, hoverboards, head starts, score boosters.
         r.listIconBonus = [GameIcons.Coin, GameIcons.Key, GameIcons.Hoverboard, GameIcons.HeadStart, GameIcons.ScoreBooster];
-        // Mission kinds by item index; the track gives each its model.
-        foreach (var icon in new[] { GameIcons.Coin, GameIcons.Key, GameIcons.Hoverboard, GameIcons.Sneakers, GameIcons.Magnet, GameIcons.Jetpack, GameIcons.XPoint, GameIcons.MysteryBox })
-            r.listMissions.Add(new ListMissionsClass { icon = icon });
+        // Mission kinds by the item index the mission server uses (cup, star, gem, crown, clock, bell); the game
+        // scene gives each its model.
+        for (int i = 0; i < GoalIcons.KindNames.Length; i++)
+            r.listMissions.Add(new ListMissionsClass { icon = GoalIcons.Kind(i) });
         for (char c = 'A'; c <= 'Z'; c++) r.listChallenge.Add(new ListChallengeClass { value = c.ToString() });
         r.iconHeadStart = GameIcons.HeadStart;
         r.iconScoreBooster = GameIcons.ScoreBooster;

@@ -53,6 +53,7 @@ public static class MainGameScene
         PanelAnimation.Attach(opening.gameObject, transition: true);
         opening.gameObject.AddComponent<RunEffectPanel>();
 
+        DailyLayout.Build(page, canvas.transform);
         SaveNotice.Build();
         if (GameBootstrap.options.gallery) new GameObject("Gallery").AddComponent<GalleryTour>();
         cam.SetActive(true);

@@ -45,6 +45,7 @@ public enum CensusCount
     pauses,
     high_score_pages,
     rewards_paid_twice,
+    settings_changed,
 
     // Boards, country and the social network.
     posts_ok,

@@ -155,7 +155,7 @@ public static class ServerHost
         };
         var shared = storage.SharedDatabase ?? dialect is PostgresDialect;
         return new SqlGameStore(dialect, sp.GetRequiredService<TimeProvider>(), sp.GetRequiredService<ILogger<SqlGameStore>>(), storage.MaxBatch,
-            ownsDatabase: !shared, rowCacheSize: storage.RowCacheSize);
+            ownsDatabase: !shared, rowCacheSize: storage.RowCacheSize, writers: storage.Writers ?? (dialect is PostgresDialect ? 4 : 1));
     }
 
     private static void Configure(WebApplication app)

@@ -50,8 +50,12 @@ public sealed class StorageOptions
     /// <summary>PostgreSQL schema that holds the tables (created when missing).</summary>
     public string PostgresSchema { get; set; } = "zelvanto";
 
-    /// <summary>Most posts written in one transaction by the group-commit writer.</summary>
+    /// <summary>Most posts written in one transaction by a group-commit writer.</summary>
     public int MaxBatch { get; set; } = 256;
+
+    /// <summary>Group-commit writers, each with its own connection and share of the players. Unset: 4 for PostgreSQL
+    /// (batches of different players commit side by side), 1 for SQLite (one writer at a time anyway).</summary>
+    public int? Writers { get; set; }
 
     /// <summary>Players whose last committed row is kept in memory so that a post changing nothing is answered
     /// without a write; 0 turns that off.</summary>

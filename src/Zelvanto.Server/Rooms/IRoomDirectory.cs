@@ -21,6 +21,8 @@ public interface IRoomDirectory
     ValueTask<(RoomError Error, RoomNotice? Notice)> SetNickNameAsync(string connectionId, string? nickName);
     ValueTask<(RoomError Error, RoomNotice? Notice)> SetOpenAsync(string connectionId, bool open);
     ValueTask<(InstantiateResult Result, RoomNotice? Notice)> InstantiateAsync(string connectionId, InstantiateRequest? request);
-    ValueTask<(RoomError Error, string[] To, RpcMessage? Message)> RouteRpcAsync(string connectionId, RpcCall? call);
-    ValueTask<(RoomError Error, string[] To, StreamMessage? Message)> RouteStreamAsync(string connectionId, StreamPacket? packet);
+    /// <summary>Checks a call and says where it goes (a <see cref="RoomClientMethods.RpcReceived"/> notice; none when nobody receives it).</summary>
+    ValueTask<(RoomError Error, RoomNotice? Notice)> RouteRpcAsync(string connectionId, RpcCall? call);
+    /// <summary>Checks a stream tick and says where it goes (a <see cref="RoomClientMethods.StreamReceived"/> notice).</summary>
+    ValueTask<(RoomError Error, RoomNotice? Notice)> RouteStreamAsync(string connectionId, StreamPacket? packet);
 }

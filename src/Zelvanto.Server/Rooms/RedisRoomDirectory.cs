@@ -132,6 +132,7 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IHostedService, IAsyncD
             if (error == RoomError.RoomExists && assigned && attempt < 8) continue;
             if (error != RoomError.None) return new RoomResult(error, null);
             player.Enter(name, 1);
+            await hub.Groups.AddToGroupAsync(connectionId, GroupOf(player.Version, name));
             return new RoomResult(RoomError.None, new RoomState(name, max, true, 1, 1, [new PlayerInfo(1, player.NickName, true)], []));
         }
     }
@@ -141,18 +142,18 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IHostedService, IAsyncD
         if (!players.TryGetValue(connectionId, out var player)) return (new RoomResult(RoomError.NotConnected, null), null);
         if (roomName is null) return (new RoomResult(RoomError.InvalidName, null), null);
         if (player.Room is not null) return (new RoomResult(RoomError.AlreadyInRoom, null), null);
-        return Entered(player, await RunAsync(RedisRoomScripts.Join, player.Version, roomName, connectionId, player.NickName, host));
+        return await EnteredAsync(player, await RunAsync(RedisRoomScripts.Join, player.Version, roomName, connectionId, player.NickName, host));
     }
 
     public async ValueTask<(RoomResult Result, RoomNotice? Notice)> JoinRandomAsync(string connectionId)
     {
         if (!players.TryGetValue(connectionId, out var player)) return (new RoomResult(RoomError.NotConnected, null), null);
         if (player.Room is not null) return (new RoomResult(RoomError.AlreadyInRoom, null), null);
-        return Entered(player, await RunAsync(RedisRoomScripts.JoinRandom, player.Version, connectionId, player.NickName, host));
+        return await EnteredAsync(player, await RunAsync(RedisRoomScripts.JoinRandom, player.Version, connectionId, player.NickName, host));
     }
 
     /// <summary>The join script's reply: {0, name, actor, max, master, member count, (actor, nick, connection)…, object…}.</summary>
-    private static (RoomResult, RoomNotice?) Entered(Player player, RedisResult[] reply)
+    private async Task<(RoomResult, RoomNotice?)> EnteredAsync(Player player, RedisResult[] reply)
     {
         var error = (RoomError)(int)reply[0];
         if (error != RoomError.None) return (new RoomResult(error, null), null);
@@ -162,21 +163,22 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IHostedService, IAsyncD
         var master = (int)reply[4];
         var count = (int)reply[5];
         var members = new List<PlayerInfo>(count);
-        var others = new List<string>(count);
         for (var i = 0; i < count; i++)
         {
             var a = (int)reply[6 + 3 * i];
             members.Add(new PlayerInfo(a, (string)reply[7 + 3 * i]!, a == master));
-            if (a != actor) others.Add((string)reply[8 + 3 * i]!);
         }
         members.Sort((x, y) => x.ActorNumber.CompareTo(y.ActorNumber));
         var objects = new List<NetworkObjectInfo>();
         for (var i = 6 + 3 * count; i < reply.Length; i++) objects.Add(ParseObject((string)reply[i]!));
         objects.Sort((x, y) => x.ViewId.CompareTo(y.ViewId));
         player.Enter(name, actor);
+        // In the group before the join is answered: whatever the room sends from now on reaches the new player.
+        var group = GroupOf(player.Version, name);
+        await hub.Groups.AddToGroupAsync(player.ConnectionId, group);
         var state = new RoomState(name, max, true, actor, master, members.ToArray(), objects.ToArray());
         var me = members.First(m => m.ActorNumber == actor);
-        return (new RoomResult(RoomError.None, state), new RoomNotice(others, RoomClientMethods.PlayerEntered, me));
+        return (new RoomResult(RoomError.None, state), RoomNotice.ToGroup(group, RoomClientMethods.PlayerEntered, me, [player.ConnectionId]));
     }
 
     public async ValueTask<(RoomError Error, RoomNotice? Notice)> LeaveAsync(string connectionId)
@@ -196,6 +198,8 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IHostedService, IAsyncD
         if (player.Room is not { } room) return (RoomError.NotInRoom, null);
         var actor = player.Actor;
         player.Leave();
+        // Out of the group first: nothing the room sends after the leave reaches the player.
+        await hub.Groups.RemoveFromGroupAsync(player.ConnectionId, GroupOf(player.Version, room));
         try
         {
             return (RoomError.None, await LeaveAsync(player.Version, room, actor, player.ConnectionId));
@@ -227,7 +231,7 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IHostedService, IAsyncD
         var reply = await RunAsync(RedisRoomScripts.Leave, version, room, actor, connectionId);
         if ((int)reply[0] == 0 || reply.Length <= 4) return null;
         var left = new PlayerInfo(actor, (string)reply[1]!, (int)reply[2] == 1);
-        return new RoomNotice(Connections(reply, 4), RoomClientMethods.PlayerLeft, new PlayerLeftMessage(left, (int)reply[3]));
+        return RoomNotice.ToGroup(GroupOf(version, room), RoomClientMethods.PlayerLeft, new PlayerLeftMessage(left, (int)reply[3]), [connectionId]);
     }
 
     public async ValueTask<(RoomError Error, RoomNotice? Notice)> SetNickNameAsync(string connectionId, string? nickName)
@@ -240,7 +244,7 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IHostedService, IAsyncD
         var reply = await RunAsync(RedisRoomScripts.SetNick, player.Version, room, player.Actor, connectionId, nick);
         if ((RoomError)(int)reply[0] != RoomError.None) return (RoomError.None, null);
         var info = new PlayerInfo(player.Actor, nick, (int)reply[1] == player.Actor);
-        return (RoomError.None, new RoomNotice(Connections(reply, 2), RoomClientMethods.PlayerChanged, info));
+        return (RoomError.None, RoomNotice.ToGroup(GroupOf(player.Version, room), RoomClientMethods.PlayerChanged, info, [connectionId]));
     }
 
     public async ValueTask<(RoomError Error, RoomNotice? Notice)> SetOpenAsync(string connectionId, bool open)
@@ -250,7 +254,7 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IHostedService, IAsyncD
         var reply = await RunAsync(RedisRoomScripts.SetOpen, player.Version, room, player.Actor, connectionId, open ? 1 : 0);
         var error = (RoomError)(int)reply[0];
         if (error != RoomError.None || (int)reply[1] == 0) return (error, null);
-        return (RoomError.None, new RoomNotice(Connections(reply, 2), RoomClientMethods.RoomOpenChanged, open));
+        return (RoomError.None, RoomNotice.ToGroup(GroupOf(player.Version, room), RoomClientMethods.RoomOpenChanged, open));
     }
 
     public async ValueTask<(InstantiateResult Result, RoomNotice? Notice)> InstantiateAsync(string connectionId, InstantiateRequest? request)
@@ -271,36 +275,48 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IHostedService, IAsyncD
         var error = (RoomError)(int)reply[0];
         if (error != RoomError.None) return (new InstantiateResult(error, null), null);
         var info = draft with { ViewId = (int)reply[1] };
-        return (new InstantiateResult(RoomError.None, info), new RoomNotice(Connections(reply, 2), RoomClientMethods.Instantiated, info));
+        player.Owned.Add(info.ViewId);
+        return (new InstantiateResult(RoomError.None, info), RoomNotice.ToGroup(GroupOf(player.Version, room), RoomClientMethods.Instantiated, info));
     }
 
-    public async ValueTask<(RoomError Error, string[] To, RpcMessage? Message)> RouteRpcAsync(string connectionId, RpcCall? call)
+    public async ValueTask<(RoomError Error, RoomNotice? Notice)> RouteRpcAsync(string connectionId, RpcCall? call)
     {
-        if (call is null || call.Args is null) return (RoomError.InvalidArgument, [], null);
-        if (!players.TryGetValue(connectionId, out var player)) return (RoomError.NotConnected, [], null);
-        if (!RoomService.IsMethodName(call.Method)) return (RoomError.InvalidName, [], null);
+        if (call is null || call.Args is null) return (RoomError.InvalidArgument, null);
+        if (!players.TryGetValue(connectionId, out var player)) return (RoomError.NotConnected, null);
+        if (!RoomService.IsMethodName(call.Method)) return (RoomError.InvalidName, null);
         var payloadError = RoomService.CheckPayload(call.Args);
-        if (payloadError != RoomError.None) return (payloadError, [], null);
-        if (call.Target is not (RpcTarget.All or RpcTarget.Others or RpcTarget.MasterClient)) return (RoomError.InvalidArgument, [], null);
-        if (player.Room is not { } room) return (RoomError.NotInRoom, [], null);
+        if (payloadError != RoomError.None) return (payloadError, null);
+        if (call.Target is not (RpcTarget.All or RpcTarget.Others or RpcTarget.MasterClient)) return (RoomError.InvalidArgument, null);
+        if (player.Room is not { } room) return (RoomError.NotInRoom, null);
+        var message = new RpcMessage(player.Actor, call.ViewId, call.Method, call.Args);
+        var group = GroupOf(player.Version, room);
+        // The calls of a race (to everyone or the others, on a scene view or an own object) need nothing from Redis: the
+        // caller's room is known here and the room's group holds its members.
+        if (call.Target != RpcTarget.MasterClient && (call.ViewId is >= 1 and <= RoomProtocol.MaxSceneViewId || player.Owned.Contains(call.ViewId)))
+            return (RoomError.None, RoomNotice.ToGroup(group, RoomClientMethods.RpcReceived, message, call.Target == RpcTarget.Others ? [connectionId] : null));
         var reply = await RunAsync(RedisRoomScripts.RouteRpc, player.Version, room, player.Actor, connectionId, call.ViewId, (int)call.Target);
         var error = (RoomError)(int)reply[0];
-        if (error != RoomError.None) return (error, [], null);
-        return (RoomError.None, Connections(reply, 1), new RpcMessage(player.Actor, call.ViewId, call.Method, call.Args));
+        if (error != RoomError.None) return (error, null);
+        var receivers = (int)reply[1];
+        if (receivers == 0) return (RoomError.None, null);
+        return (RoomError.None, RoomNotice.ToGroup(group, RoomClientMethods.RpcReceived, message, Connections(reply, 2 + receivers)));
     }
 
-    public async ValueTask<(RoomError Error, string[] To, StreamMessage? Message)> RouteStreamAsync(string connectionId, StreamPacket? packet)
+    public ValueTask<(RoomError Error, RoomNotice? Notice)> RouteStreamAsync(string connectionId, StreamPacket? packet)
     {
-        if (packet is null || packet.Values is null) return (RoomError.InvalidArgument, [], null);
-        if (!players.TryGetValue(connectionId, out var player)) return (RoomError.NotConnected, [], null);
+        if (packet is null || packet.Values is null) return new((RoomError.InvalidArgument, null));
+        if (!players.TryGetValue(connectionId, out var player)) return new((RoomError.NotConnected, null));
         var payloadError = RoomService.CheckPayload(packet.Values);
-        if (payloadError != RoomError.None) return (payloadError, [], null);
-        if (player.Room is not { } room) return (RoomError.NotInRoom, [], null);
-        var reply = await RunAsync(RedisRoomScripts.RouteStream, player.Version, room, player.Actor, connectionId, packet.ViewId);
-        var error = (RoomError)(int)reply[0];
-        if (error != RoomError.None) return (error, [], null);
-        return (RoomError.None, Connections(reply, 1), new StreamMessage(player.Actor, packet.ViewId, packet.Values));
+        if (payloadError != RoomError.None) return new((payloadError, null));
+        if (player.Room is not { } room) return new((RoomError.NotInRoom, null));
+        // Only an object's owner streams it, and a player's objects are made (and go) by its own calls on this host.
+        if (!player.Owned.Contains(packet.ViewId)) return new((RoomError.UnknownView, null));
+        var message = new StreamMessage(player.Actor, packet.ViewId, packet.Values);
+        return new((RoomError.None, RoomNotice.ToGroup(GroupOf(player.Version, room), RoomClientMethods.StreamReceived, message, [connectionId])));
     }
+
+    /// <summary>The SignalR group of a room's members (every host's connections in it).</summary>
+    private static string GroupOf(string version, string room) => "room" + Separator + version + Separator + room;
 
     private async Task BeatLoopAsync(CancellationToken ct)
     {
@@ -360,12 +376,9 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IHostedService, IAsyncD
     private void Swept()
     {
         logger.LogWarning("This host was taken for dead by the room directory; closing the connections of its players in rooms");
+        // Their own disconnects tidy up (the directory no longer lists them, so nobody is told twice).
         foreach (var player in players.Values)
-        {
-            if (player.Room is null) continue;
-            player.Leave();
-            connections.Abort(player.ConnectionId);
-        }
+            if (player.Room is not null) connections.Abort(player.ConnectionId);
     }
 
     private static string[] Connections(RedisResult[] reply, int from)
@@ -414,8 +427,15 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IHostedService, IAsyncD
         public string? Room { get; private set; }
         public int Actor { get; private set; }
 
+        /// <summary>View ids of the objects this player made in its room (they go when it leaves).</summary>
+        public HashSet<int> Owned { get; } = [];
+
         public void Enter(string room, int actor) => (Room, Actor) = (room, actor);
 
-        public void Leave() => (Room, Actor) = (null, 0);
+        public void Leave()
+        {
+            (Room, Actor) = (null, 0);
+            Owned.Clear();
+        }
     }
 }

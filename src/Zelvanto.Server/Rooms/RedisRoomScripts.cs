@@ -211,7 +211,8 @@ internal static class RedisRoomScripts
         return conns(v, n, nil, {0, view})
         """);
 
-    /// <summary>ARGV: prefix, version, name, actor, connection, view id, target (0 all, 1 others, 2 master) → {0, connection…} or {error}.</summary>
+    /// <summary>ARGV: prefix, version, name, actor, connection, view id, target (0 all, 1 others, 2 master) → {0, receivers,
+    /// receiving connection…, other member connection…} or {error}.</summary>
     public static readonly string RouteRpc = Script("""
         local v, n, a, c, view, target = ARGV[2], ARGV[3], ARGV[4], ARGV[5], ARGV[6], ARGV[7]
         local all = redis.call('HGETALL', mk(v, n))
@@ -223,29 +224,14 @@ internal static class RedisRoomScripts
         local id = tonumber(view)
         if not (id >= 1 and id <= MAX_SCENE_VIEW) and redis.call('HEXISTS', ok(v, n), view) == 0 then return {ERR_UNKNOWN_VIEW} end
         local master = (target == '2') and redis.call('HGET', rk(v, n), 'master') or nil
-        local reply = {0}
+        local to, other = {}, {}
         for i = 1, #all, 2 do
-          local to = (target == '0') or (target == '1' and all[i] ~= a) or (target == '2' and all[i] == master)
-          if to then reply[#reply + 1] = split(all[i + 1])[1] end
+          local yes = (target == '0') or (target == '1' and all[i] ~= a) or (target == '2' and all[i] == master)
+          if yes then to[#to + 1] = split(all[i + 1])[1] else other[#other + 1] = split(all[i + 1])[1] end
         end
-        return reply
-        """);
-
-    /// <summary>ARGV: prefix, version, name, actor, connection, view id → {0, other connection…} or {error}.</summary>
-    public static readonly string RouteStream = Script("""
-        local v, n, a, c, view = ARGV[2], ARGV[3], ARGV[4], ARGV[5], ARGV[6]
-        local all = redis.call('HGETALL', mk(v, n))
-        local found = false
-        for i = 1, #all, 2 do
-          if all[i] == a and split(all[i + 1])[1] == c then found = true end
-        end
-        if not found then return {ERR_NOT_IN_ROOM} end
-        local o = redis.call('HGET', ok(v, n), view)
-        if not o or owner(o) ~= a then return {ERR_UNKNOWN_VIEW} end
-        local reply = {0}
-        for i = 1, #all, 2 do
-          if all[i] ~= a then reply[#reply + 1] = split(all[i + 1])[1] end
-        end
+        local reply = {0, #to}
+        for _, c in ipairs(to) do reply[#reply + 1] = c end
+        for _, c in ipairs(other) do reply[#reply + 1] = c end
         return reply
         """);
 

@@ -43,21 +43,9 @@ public sealed class RoomHub(IRoomDirectory rooms, RoomCreationLimiter creations,
     public async Task<InstantiateResult> Instantiate(InstantiateRequest request) =>
         await SendAsync(await Guard(() => rooms.InstantiateAsync(Context.ConnectionId, request)));
 
-    public async Task<RoomError> Rpc(RpcCall call)
-    {
-        var (error, to, message) = await Guard(() => rooms.RouteRpcAsync(Context.ConnectionId, call));
-        if (error == RoomError.None && to.Length > 0)
-            await Clients.Clients(to).SendAsync(RoomClientMethods.RpcReceived, message);
-        return error;
-    }
+    public async Task<RoomError> Rpc(RpcCall call) => await SendAsync(await Guard(() => rooms.RouteRpcAsync(Context.ConnectionId, call)));
 
-    public async Task<RoomError> SendStream(StreamPacket packet)
-    {
-        var (error, to, message) = await Guard(() => rooms.RouteStreamAsync(Context.ConnectionId, packet));
-        if (error == RoomError.None && to.Length > 0)
-            await Clients.Clients(to).SendAsync(RoomClientMethods.StreamReceived, message);
-        return error;
-    }
+    public async Task<RoomError> SendStream(StreamPacket packet) => await SendAsync(await Guard(() => rooms.RouteStreamAsync(Context.ConnectionId, packet)));
 
     public override async Task OnDisconnectedAsync(Exception? exception)
     {
@@ -80,8 +68,13 @@ public sealed class RoomHub(IRoomDirectory rooms, RoomCreationLimiter creations,
         return outcome.Result;
     }
 
-    internal static Task Send(IHubClients<IClientProxy> clients, RoomNotice? notice) =>
-        notice is null || notice.To.Count == 0 ? Task.CompletedTask : clients.Clients(notice.To).SendAsync(notice.Method, notice.Payload);
+    internal static Task Send(IHubClients<IClientProxy> clients, RoomNotice? notice)
+    {
+        if (notice is null) return Task.CompletedTask;
+        if (notice.Group is { } group)
+            return (notice.Except.Count == 0 ? clients.Group(group) : clients.GroupExcept(group, notice.Except)).SendAsync(notice.Method, notice.Payload);
+        return notice.To.Count == 0 ? Task.CompletedTask : clients.Clients(notice.To).SendAsync(notice.Method, notice.Payload);
+    }
 
     /// <summary>A directory that cannot be reached fails the call with a short reason the client can show.</summary>
     private static async Task<T> Guard<T>(Func<ValueTask<T>> call)

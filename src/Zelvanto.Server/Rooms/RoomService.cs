@@ -319,7 +319,15 @@ public sealed class RoomService : IRoomDirectory
     ValueTask<(RoomError Error, RoomNotice? Notice)> IRoomDirectory.SetOpenAsync(string connectionId, bool open) => new(SetOpen(connectionId, open));
     ValueTask<(InstantiateResult Result, RoomNotice? Notice)> IRoomDirectory.InstantiateAsync(string connectionId, InstantiateRequest? request) =>
         new(Instantiate(connectionId, request));
-    ValueTask<(RoomError Error, string[] To, RpcMessage? Message)> IRoomDirectory.RouteRpcAsync(string connectionId, RpcCall? call) => new(RouteRpc(connectionId, call));
-    ValueTask<(RoomError Error, string[] To, StreamMessage? Message)> IRoomDirectory.RouteStreamAsync(string connectionId, StreamPacket? packet) =>
-        new(RouteStream(connectionId, packet));
+    ValueTask<(RoomError Error, RoomNotice? Notice)> IRoomDirectory.RouteRpcAsync(string connectionId, RpcCall? call)
+    {
+        var (error, to, message) = RouteRpc(connectionId, call);
+        return new((error, error == RoomError.None && to.Length > 0 ? new RoomNotice(to, RoomClientMethods.RpcReceived, message!) : null));
+    }
+
+    ValueTask<(RoomError Error, RoomNotice? Notice)> IRoomDirectory.RouteStreamAsync(string connectionId, StreamPacket? packet)
+    {
+        var (error, to, message) = RouteStream(connectionId, packet);
+        return new((error, error == RoomError.None && to.Length > 0 ? new RoomNotice(to, RoomClientMethods.StreamReceived, message!) : null));
+    }
 }

@@ -32,8 +32,23 @@ public sealed class BoardCache(IGameStore store, int maxLimit, int maxAgeMs = 0)
         return entry.Rows.WaitAsync(ct);
     }
 
+    /// <summary>The board's answer text for <paramref name="query"/>'s limit, formatted once per cached board and limit.</summary>
+    public async Task<string> GetTextAsync(BoardQuery query, CancellationToken ct)
+    {
+        var key = (query.Kind, query.Board, query.Country);
+        var rows = await GetAsync(query, ct);
+        // The entry that produced these rows (or a newer one) keeps their texts; a stale entry's texts go with it.
+        if (entries.TryGetValue(key, out var entry) && entry.Rows.IsCompletedSuccessfully && ReferenceEquals(entry.Rows.Result, rows))
+            return entry.Texts.GetOrAdd(query.Limit, limit => ScoreRules.FormatBoard(rows, limit));
+        return ScoreRules.FormatBoard(rows, query.Limit);
+    }
+
     private bool IsFresh(Entry entry, long generation, long now) =>
         entry.Generation == generation && (maxAgeMs <= 0 || now - entry.FetchedAt < maxAgeMs) && !entry.Rows.IsFaulted && !entry.Rows.IsCanceled;
 
-    private sealed record Entry(long Generation, long FetchedAt, Task<IReadOnlyList<BoardRow>> Rows);
+    private sealed record Entry(long Generation, long FetchedAt, Task<IReadOnlyList<BoardRow>> Rows)
+    {
+        /// <summary>Answer texts by limit (1 to the largest limit: few).</summary>
+        public ConcurrentDictionary<int, string> Texts { get; } = new();
+    }
 }

@@ -20,7 +20,6 @@ public sealed class ScoreService(ScoreRules rules, IGameStore store, BoardCache 
         if (query is null) return ServiceReply.Bad(error!);
         // Players without a known country have no country board.
         if (kind == BoardKind.Country && query.Country is null) return ServiceReply.Ok(ServiceReply.Nothing);
-        var rows = await boards.GetAsync(query, ct);
-        return ServiceReply.Ok(ScoreRules.FormatBoard(rows, query.Limit));
+        return ServiceReply.Ok(await boards.GetTextAsync(query, ct));
     }
 }

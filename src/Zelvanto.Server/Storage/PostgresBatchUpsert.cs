@@ -4,34 +4,50 @@ using NpgsqlTypes;
 namespace Zelvanto.Server.Storage;
 
 /// <summary>PostgreSQL's form of a group commit: the batch's posts, merged per player, go in one prepared statement
-/// with array parameters (one round trip, whatever the batch size), and the statement only updates a row it changes
-/// (its WHERE), so posts that change nothing write no new row version. RETURNING gives the rows as they now are.
-/// Merging is exact because one batch shares one time: the larger score, added counts, the last name, avatar and
-/// country that are not "Null".</summary>
+/// with array parameters, run on its own (autocommit), so a batch of any size costs one round trip with its commit. The
+/// statement first leaves out the posts that change nothing against the rows it reads (most posts: a run below the
+/// best, the same name), so a batch of only those writes nothing at all (no row lock, no commit to flush), and updates
+/// only a row it changes (its WHERE, checked again on the row it locks). Against a row that another host commits
+/// meanwhile a left-out post counts as made before that commit, as two concurrent posts may be ordered either way. It
+/// returns the rows as they now are. (The other hosts are told of changes after the commit, not in it: a transaction
+/// that notifies takes a lock that serialises every notifying commit of the database, flush included.) Merging is exact because one batch shares one time: the larger
+/// score, added counts, the last name, avatar and country that are not "Null".</summary>
 internal sealed class PostgresBatchUpsert
 {
     internal const string Sql = """
-        INSERT INTO scores AS s (board, device_id, name, avatar, country, best_score, score_at, wins, losses, fails, race_at, created_at, updated_at)
-        SELECT u.board, u.device_id, u.name, u.avatar, u.country, u.score, @now, u.wins, u.losses, u.fails, @now, @now, @now
-        FROM unnest(@boards, @devices, @names, @avatars, @countries, @scores, @wins, @losses, @fails)
-            AS u(board, device_id, name, avatar, country, score, wins, losses, fails)
-        ON CONFLICT (board, device_id) DO UPDATE SET
-            name = CASE WHEN excluded.name = 'Null' THEN s.name ELSE excluded.name END,
-            avatar = CASE WHEN excluded.avatar = 'Null' THEN s.avatar ELSE excluded.avatar END,
-            country = COALESCE(excluded.country, s.country),
-            score_at = CASE WHEN excluded.best_score > s.best_score THEN excluded.score_at ELSE s.score_at END,
-            best_score = GREATEST(excluded.best_score, s.best_score),
-            wins = s.wins + excluded.wins,
-            losses = s.losses + excluded.losses,
-            fails = s.fails + excluded.fails,
-            race_at = CASE WHEN excluded.wins + excluded.losses + excluded.fails > 0 THEN excluded.race_at ELSE s.race_at END,
-            updated_at = excluded.updated_at
-        WHERE (excluded.name <> 'Null' AND excluded.name <> s.name)
-            OR (excluded.avatar <> 'Null' AND excluded.avatar <> s.avatar)
-            OR (excluded.country IS NOT NULL AND excluded.country IS DISTINCT FROM s.country)
-            OR excluded.best_score > s.best_score
-            OR excluded.wins + excluded.losses + excluded.fails > 0
-        RETURNING board, device_id, best_score, name, avatar, country
+        WITH u AS (
+            SELECT * FROM unnest(@boards, @devices, @names, @avatars, @countries, @scores, @wins, @losses, @fails)
+                AS u(board, device_id, name, avatar, country, score, wins, losses, fails)),
+        c AS (
+            SELECT u.* FROM u LEFT JOIN scores s ON s.board = u.board AND s.device_id = u.device_id
+            WHERE s.device_id IS NULL
+                OR (u.name <> 'Null' AND u.name <> s.name)
+                OR (u.avatar <> 'Null' AND u.avatar <> s.avatar)
+                OR (u.country IS NOT NULL AND u.country IS DISTINCT FROM s.country)
+                OR u.score > s.best_score
+                OR u.wins + u.losses + u.fails > 0),
+        up AS (
+            INSERT INTO scores AS s (board, device_id, name, avatar, country, best_score, score_at, wins, losses, fails, race_at, created_at, updated_at)
+            SELECT c.board, c.device_id, c.name, c.avatar, c.country, c.score, @now, c.wins, c.losses, c.fails, @now, @now, @now
+            FROM c ORDER BY c.board, c.device_id
+            ON CONFLICT (board, device_id) DO UPDATE SET
+                name = CASE WHEN excluded.name = 'Null' THEN s.name ELSE excluded.name END,
+                avatar = CASE WHEN excluded.avatar = 'Null' THEN s.avatar ELSE excluded.avatar END,
+                country = COALESCE(excluded.country, s.country),
+                score_at = CASE WHEN excluded.best_score > s.best_score THEN excluded.score_at ELSE s.score_at END,
+                best_score = GREATEST(excluded.best_score, s.best_score),
+                wins = s.wins + excluded.wins,
+                losses = s.losses + excluded.losses,
+                fails = s.fails + excluded.fails,
+                race_at = CASE WHEN excluded.wins + excluded.losses + excluded.fails > 0 THEN excluded.race_at ELSE s.race_at END,
+                updated_at = excluded.updated_at
+            WHERE (excluded.name <> 'Null' AND excluded.name <> s.name)
+                OR (excluded.avatar <> 'Null' AND excluded.avatar <> s.avatar)
+                OR (excluded.country IS NOT NULL AND excluded.country IS DISTINCT FROM s.country)
+                OR excluded.best_score > s.best_score
+                OR excluded.wins + excluded.losses + excluded.fails > 0
+            RETURNING board, device_id, best_score, name, avatar, country)
+        SELECT board, device_id, best_score, name, avatar, country FROM up
         """;
 
     private readonly NpgsqlCommand command;
@@ -45,18 +61,17 @@ internal sealed class PostgresBatchUpsert
     private readonly NpgsqlParameter<long[]> losses = new("losses", NpgsqlDbType.Array | NpgsqlDbType.Bigint);
     private readonly NpgsqlParameter<long[]> fails = new("fails", NpgsqlDbType.Array | NpgsqlDbType.Bigint);
     private readonly NpgsqlParameter<long> now = new("now", NpgsqlDbType.Bigint);
-
     public PostgresBatchUpsert(NpgsqlConnection connection)
     {
         command = connection.CreateCommand();
         command.CommandText = Sql;
-        foreach (var p in new NpgsqlParameter[] { boards, devices, names, avatars, countries, scores, wins, losses, fails, now }) command.Parameters.Add(p);
+        foreach (var p in new NpgsqlParameter[] { boards, devices, names, avatars, countries, scores, wins, losses, fails, now })
+            command.Parameters.Add(p);
     }
 
-    /// <summary>Writes the merged posts inside <paramref name="transaction"/> and adds the rows it changed to
-    /// <paramref name="written"/>. Returns whether any row changed.</summary>
-    public bool Write(NpgsqlTransaction transaction, IReadOnlyList<ScorePost> posts, long nowMs,
-        Dictionary<(string, string), StoredRow> written)
+    /// <summary>Writes and commits the merged posts, and adds the rows it changed to <paramref name="written"/>.
+    /// Returns whether any row changed.</summary>
+    public bool Write(IReadOnlyList<ScorePost> posts, long nowMs, Dictionary<(string, string), StoredRow> written)
     {
         var merged = Merge(posts);
         if (merged.Count == 0) return false;
@@ -70,7 +85,6 @@ internal sealed class PostgresBatchUpsert
         losses.TypedValue = merged.Select(m => (long)m.Losses).ToArray();
         fails.TypedValue = merged.Select(m => (long)m.Fails).ToArray();
         now.TypedValue = nowMs;
-        command.Transaction = transaction;
         if (!command.IsPrepared) command.Prepare();
         var changed = false;
         using var reader = command.ExecuteReader();
@@ -80,6 +94,8 @@ internal sealed class PostgresBatchUpsert
                 new StoredRow(reader.GetInt64(2), reader.GetString(3), reader.GetString(4), reader.IsDBNull(5) ? null : reader.GetString(5));
             changed = true;
         }
+        // To the end of the answer, so that a failed commit throws here rather than pass for success.
+        reader.NextResult();
         return changed;
     }
 

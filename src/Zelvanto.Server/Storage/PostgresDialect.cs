@@ -18,6 +18,8 @@ public sealed partial class PostgresDialect : SqlDialect
         this.schema = schema;
         baseConnection = connectionString;
         var builder = new NpgsqlConnectionStringBuilder(connectionString) { SearchPath = schema };
+        // The same few statements run all the time: let the driver prepare them (unless the operator chose otherwise).
+        if (!connectionString.Contains("Auto Prepare", StringComparison.OrdinalIgnoreCase)) builder.MaxAutoPrepare = 16;
         dataSource = NpgsqlDataSource.Create(builder.ConnectionString);
     }
 
@@ -50,8 +52,6 @@ public sealed partial class PostgresDialect : SqlDialect
     public const string ChangeChannel = "zelvanto_boards";
 
     public string Schema => schema;
-
-    public override string ChangeNoticeSql => $"SELECT pg_notify('{ChangeChannel}', '{schema}:' || @payload)";
 
     public override void OnOutage() => dataSource.Clear();
 

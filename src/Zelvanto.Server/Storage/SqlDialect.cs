@@ -23,10 +23,6 @@ public abstract class SqlDialect : IAsyncDisposable
     /// <summary>Statement that stops two starting servers from migrating at once, run inside the migration transaction.</summary>
     public virtual string? MigrationLock => null;
 
-    /// <summary>A statement run in a write transaction that tells the other hosts of the write on commit (its one
-    /// parameter is @payload, the writer's own id), or null when this database has no such channel.</summary>
-    public virtual string? ChangeNoticeSql => null;
-
     /// <summary>Called when the database failed to answer: drop pooled connections, which are likely broken too.</summary>
     public virtual void OnOutage()
     {

@@ -8,7 +8,7 @@ using Microsoft.Extensions.Logging;
 namespace Zelvanto.Server.Storage;
 
 /// <summary>The store on a SQL database. Reads run in parallel on pooled connections; score posts are
-/// queued and written by one writer in group commits (many posts per transaction), each post answered
+/// queued and written by writers in group commits (many posts per transaction), each post answered
 /// only after its transaction committed. Every statement is parameterised.</summary>
 public sealed class SqlGameStore : IGameStore
 {
@@ -55,17 +55,19 @@ public sealed class SqlGameStore : IGameStore
     private readonly int maxBatch;
     private readonly bool ownsDatabase;
     private readonly StoredRowCache rows;
-    private readonly Channel<PendingPost> queue;
+    private readonly Channel<PendingPost>[] queues;
     private readonly bool skipUnchanged;
-    private Task? writerLoop;
+    private Task[]? writerLoops;
     private long generation;
 
     /// <param name="ownsDatabase">True when this host is the only writer of the scores table: then a post whose
     /// name, avatar and country equal the committed ones can be answered without a write. With several hosts on one
     /// database only what can only grow (the best score) is trusted.</param>
     /// <param name="rowCacheSize">Players whose committed row is kept in memory; 0 turns skipping unchanged posts off.</param>
+    /// <param name="writers">Writers, each with its connection and its share of the players (a player's posts always go
+    /// to the same writer, so they are applied in order); 1 for SQLite, which takes one writer at a time anyway.</param>
     public SqlGameStore(SqlDialect dialect, TimeProvider clock, ILogger<SqlGameStore> logger, int maxBatch = 256,
-        bool ownsDatabase = false, int rowCacheSize = 200_000)
+        bool ownsDatabase = false, int rowCacheSize = 200_000, int writers = 1)
     {
         this.dialect = dialect;
         this.ownsDatabase = ownsDatabase;
@@ -74,11 +76,13 @@ public sealed class SqlGameStore : IGameStore
         this.clock = clock;
         this.logger = logger;
         this.maxBatch = Math.Max(1, maxBatch);
-        queue = Channel.CreateBounded<PendingPost>(new BoundedChannelOptions(16 * this.maxBatch)
-        {
-            SingleReader = true,
-            FullMode = BoundedChannelFullMode.Wait,
-        });
+        queues = new Channel<PendingPost>[Math.Clamp(writers, 1, 64)];
+        for (var i = 0; i < queues.Length; i++)
+            queues[i] = Channel.CreateBounded<PendingPost>(new BoundedChannelOptions(16 * this.maxBatch)
+            {
+                SingleReader = true,
+                FullMode = BoundedChannelFullMode.Wait,
+            });
     }
 
     public string ProviderName => dialect.Name;
@@ -89,7 +93,7 @@ public sealed class SqlGameStore : IGameStore
     {
         await dialect.PrepareAsync(ct);
         await MigrateAsync(ct);
-        writerLoop = Task.Run(WriteLoopAsync, CancellationToken.None);
+        writerLoops = queues.Select(q => Task.Run(() => WriteLoopAsync(q), CancellationToken.None)).ToArray();
     }
 
     private async Task MigrateAsync(CancellationToken ct)
@@ -118,17 +122,94 @@ public sealed class SqlGameStore : IGameStore
 
     public async Task PostScoreAsync(ScorePost post, CancellationToken ct)
     {
-        if (writerLoop is null) throw new InvalidOperationException("The store is not initialised.");
-        // A post that changes nothing against a committed row is already stored: answer without a write.
-        if (skipUnchanged && rows.Find(post.Board, post.DeviceId) is { } known
-            && ScoreChangeRules.Of(post, known, ownsDatabase) == ScoreChanges.None)
-            return;
+        if (writerLoops is null) throw new InvalidOperationException("The store is not initialised.");
+        var key = (post.Board, post.DeviceId);
+        if (skipUnchanged && rows.Find(post.Board, post.DeviceId) is { } known)
+        {
+            // A post that changes nothing against a committed row is already stored: answer without a write.
+            if (ScoreChangeRules.Of(post, known, ownsDatabase) == ScoreChanges.None) return;
+            // With other hosts on the database only the best score is trusted from memory. A post that would change
+            // nothing if the name, avatar and country were still as this host saw them (most posts: a run below the best,
+            // the same name) is checked against the row itself, on a pooled connection beside the writers: if the row
+            // holds it already, the post is a no-op at that moment and needs no write. Not while a post of the same
+            // player is waiting for a writer here: it may change the row after the check.
+            if (!ownsDatabase && ScoreChangeRules.Of(post, known, ownsDatabase: true) == ScoreChanges.None && !queued.ContainsKey(key)
+                && await HoldsAsync(post, ct))
+                return;
+        }
         var pending = new PendingPost(post, new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously));
-        await queue.Writer.WriteAsync(pending, ct);
-        await pending.Done.Task.WaitAsync(ct);
+        var queue = queues.Length == 1 ? queues[0] : queues[(int)((uint)HashCode.Combine(post.Board, post.DeviceId) % (uint)queues.Length)];
+        queued.AddOrUpdate(key, 1, (_, n) => n + 1);
+        var enqueued = false;
+        try
+        {
+            await queue.Writer.WriteAsync(pending, ct);
+            enqueued = true;
+            await pending.Done.Task.WaitAsync(ct);
+        }
+        finally
+        {
+            // Once written (the writer answers every post it took) the post no longer holds back checks of its player.
+            if (!enqueued || pending.Done.Task.IsCompleted) Unqueue(key);
+            else _ = pending.Done.Task.ContinueWith(_ => Unqueue(key), TaskScheduler.Default);
+        }
     }
 
-    private async Task WriteLoopAsync()
+    private PostgresRowChecks CreateRowChecks(PostgresDialect postgres)
+    {
+        var created = new PostgresRowChecks(postgres, maxBatch, loops: 4);
+        var won = Interlocked.CompareExchange(ref rowChecks, created, null);
+        if (won is null) return created;
+        _ = created.DisposeAsync().AsTask();
+        return won;
+    }
+
+    /// <summary>Posts waiting for (or in) a writer, per player.</summary>
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<(string, string), int> queued = new();
+
+    private void Unqueue((string, string) key)
+    {
+        while (true)
+        {
+            var n = queued.GetValueOrDefault(key);
+            if (n <= 1)
+            {
+                if (queued.TryRemove(new KeyValuePair<(string, string), int>(key, n))) return;
+            }
+            else if (queued.TryUpdate(key, n - 1, n)) return;
+        }
+    }
+
+    private PostgresRowChecks? rowChecks;
+
+    /// <summary>True when the stored row already holds everything <paramref name="post"/> would set.</summary>
+    private async Task<bool> HoldsAsync(ScorePost post, CancellationToken ct)
+    {
+        try
+        {
+            if (dialect is PostgresDialect postgres)
+            {
+                var row = await (rowChecks ??= CreateRowChecks(postgres)).ReadAsync(post.Board, post.DeviceId, ct);
+                return row is not null && ScoreChangeRules.Of(post, row, ownsDatabase: true) == ScoreChanges.None;
+            }
+            await using var connection = dialect.CreateConnection();
+            await connection.OpenAsync(ct);
+            await using var command = connection.CreateCommand();
+            command.CommandText = ReadRowSql;
+            AddParameter(command, "board", post.Board);
+            AddParameter(command, "device", post.DeviceId);
+            await using var reader = await command.ExecuteReaderAsync(ct);
+            if (!await reader.ReadAsync(ct)) return false;
+            var stored = new StoredRow(reader.GetInt64(0), reader.GetString(1), reader.GetString(2), reader.IsDBNull(3) ? null : reader.GetString(3));
+            return ScoreChangeRules.Of(post, stored, ownsDatabase: true) == ScoreChanges.None;
+        }
+        catch (Exception e) when (StorageUnavailableException.IsOutage(e))
+        {
+            throw Outage(e);
+        }
+    }
+
+    private async Task WriteLoopAsync(Channel<PendingPost> queue)
     {
         var batch = new List<PendingPost>(maxBatch);
         var written = new Dictionary<(string, string), StoredRow>();
@@ -204,13 +285,13 @@ public sealed class SqlGameStore : IGameStore
     // Synchronous on purpose: this runs on the writer's own loop, and the providers' async paths only add overhead here.
     private void WriteBatch(Upserts upserts, IReadOnlyList<PendingPost> batch, Dictionary<(string, string), StoredRow> written)
     {
-        using var transaction = upserts.Connection.BeginTransaction();
         var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
         if (upserts.Connection is Npgsql.NpgsqlConnection)
         {
-            WriteBatchPostgres(upserts, (Npgsql.NpgsqlTransaction)transaction, batch, now, written);
+            WriteBatchPostgres(upserts, batch, now, written);
             return;
         }
+        using var transaction = upserts.Connection.BeginTransaction();
         var wrote = false;
         foreach (var pending in batch)
         {
@@ -240,8 +321,7 @@ public sealed class SqlGameStore : IGameStore
         if (wrote) Interlocked.Increment(ref generation);
     }
 
-    private void WriteBatchPostgres(Upserts upserts, Npgsql.NpgsqlTransaction transaction, IReadOnlyList<PendingPost> batch, long now,
-        Dictionary<(string, string), StoredRow> written)
+    private void WriteBatchPostgres(Upserts upserts, IReadOnlyList<PendingPost> batch, long now, Dictionary<(string, string), StoredRow> written)
     {
         var posts = new List<ScorePost>(batch.Count);
         foreach (var pending in batch)
@@ -252,14 +332,21 @@ public sealed class SqlGameStore : IGameStore
                 continue;
             posts.Add(post);
         }
-        var wrote = upserts.Postgres.Write(transaction, posts, now, written);
-        if (wrote && dialect.ChangeNoticeSql is not null) upserts.Notify(transaction, dialect.ChangeNoticeSql, ChangeNoticePayload);
-        transaction.Commit();
-        if (wrote) Interlocked.Increment(ref generation);
+        if (upserts.Postgres.Write(posts, now, written))
+        {
+            Interlocked.Increment(ref generation);
+            changes.Writer.TryWrite(true);
+        }
     }
 
     /// <summary>Identifies this store's own change notices, so that it does not take them for another host's.</summary>
     public string ChangeNoticePayload { get; } = Guid.NewGuid().ToString("N");
+
+    /// <summary>Holds a value after a commit that changed rows, until the change notifier takes it: many commits, one notice.</summary>
+    private readonly Channel<bool> changes = Channel.CreateBounded<bool>(new BoundedChannelOptions(1) { FullMode = BoundedChannelFullMode.DropWrite });
+
+    /// <summary>Completes after commits that changed rows (at most one waiting signal however many commits).</summary>
+    public ChannelReader<bool> Changes => changes.Reader;
 
     /// <summary>Another host wrote: cached boards are stale.</summary>
     public void MarkChanged() => Interlocked.Increment(ref generation);
@@ -299,27 +386,10 @@ public sealed class SqlGameStore : IGameStore
 
         private DbCommand? read;
         private PostgresBatchUpsert? postgres;
-        private DbCommand? notify;
 
         public DbConnection Connection => connection;
 
         public PostgresBatchUpsert Postgres => postgres ??= new PostgresBatchUpsert((Npgsql.NpgsqlConnection)connection);
-
-        /// <summary>Tells the other hosts (on commit of <paramref name="transaction"/>) that boards changed.</summary>
-        public void Notify(DbTransaction transaction, string sql, string payload)
-        {
-            if (notify is null)
-            {
-                notify = connection.CreateCommand();
-                notify.CommandText = sql;
-                Add(notify, "payload", DbType.String);
-                notify.Parameters[0].Value = payload;
-                notify.Transaction = transaction;
-                notify.Prepare();
-            }
-            notify.Transaction = transaction;
-            notify.ExecuteNonQuery();
-        }
 
         /// <summary>The row as the current transaction holds it (used when the cache does not know the player).</summary>
         public StoredRow ReadRow(ScorePost post, DbTransaction transaction)
@@ -388,7 +458,6 @@ public sealed class SqlGameStore : IGameStore
             foreach (var c in commands) c?.Dispose();
             read?.Dispose();
             postgres?.Dispose();
-            notify?.Dispose();
             await connection.DisposeAsync();
         }
     }
@@ -523,8 +592,9 @@ public sealed class SqlGameStore : IGameStore
 
     public async ValueTask DisposeAsync()
     {
-        queue.Writer.TryComplete();
-        if (writerLoop is not null) await writerLoop;
+        if (rowChecks is not null) await rowChecks.DisposeAsync();
+        foreach (var queue in queues) queue.Writer.TryComplete();
+        if (writerLoops is not null) await Task.WhenAll(writerLoops);
         await dialect.DisposeAsync();
     }
 

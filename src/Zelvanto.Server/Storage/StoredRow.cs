@@ -39,7 +39,7 @@ public static class ScoreChangeRules
     }
 }
 
-/// <summary>The committed rows of recently seen players, bounded. Only the store's single writer adds rows, and
+/// <summary>The committed rows of recently seen players, bounded. Only the store's writers add rows, and
 /// only after their commit, so every entry is a state the database has held: a post that changes nothing against
 /// it can be answered without writing. Two generations: when the newer fills half the capacity the older is
 /// dropped, so the players seen least recently fall out first. Lookups are lock-free.</summary>
@@ -62,24 +62,33 @@ public sealed class StoredRowCache
         return previous.Rows.TryGetValue(key, out row) ? row : null;
     }
 
-    /// <summary>Called by the writer only, after the row's commit.</summary>
+    /// <summary>Called by the writers only, after the row's commit (each player has one writer). Writers take turns, so
+    /// that no row is written into a generation another writer has just retired.</summary>
     public void Set(string board, string deviceId, StoredRow row)
     {
-        var newer = current;
-        if (newer.Rows.Count >= generationSize && !newer.Rows.ContainsKey((board, deviceId)))
+        lock (gate)
         {
-            previous = newer;
-            newer = new Generation();
-            current = newer;
+            var newer = current;
+            if (newer.Rows.Count >= generationSize && !newer.Rows.ContainsKey((board, deviceId)))
+            {
+                previous = newer;
+                newer = new Generation();
+                current = newer;
+            }
+            newer.Rows[(board, deviceId)] = row;
         }
-        newer.Rows[(board, deviceId)] = row;
     }
+
+    private readonly object gate = new();
 
     /// <summary>Forgets everything: after a failed write the database may hold what was never published here.</summary>
     public void Clear()
     {
-        current = new Generation();
-        previous = new Generation();
+        lock (gate)
+        {
+            current = new Generation();
+            previous = new Generation();
+        }
     }
 
     private sealed class Generation

@@ -66,6 +66,13 @@ public sealed class KeyboardTests
         host.RunFor(0.6f);
         Assert.Equal(1, hero.numberLaneOld);
         Assert.True(Census.Get(CensusCount.pad_presses) - before >= 2);
+
+        // Start in the run is the back key, the one way every pause goes.
+        input.PressPadButton(2, PadButton.Start);
+        host.Step();
+        input.ReleasePadButton(2, PadButton.Start);
+        host.Step();
+        Assert.True(input.backDown);
     }
 
     [Fact]

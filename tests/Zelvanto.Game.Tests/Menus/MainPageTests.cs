@@ -73,12 +73,16 @@ public sealed class MainPageTests
         Assert.True(page.textCoinPlay.gameObject.activeInHierarchy && page.textScorePlay.gameObject.activeInHierarchy);
         Assert.Equal("0012346", PageMainGame.FormatScore(12345.5f));
 
-        // A crash with nothing else taking over banks the run and returns to the menu.
+        // A crash with nothing else taking over banks the run; a new best shows the high-score page, whose tap
+        // goes home to the menu.
         Modules.coinPlayer = 7;
         Modules.scorePlayer = 5000;
         int coinsBefore = Modules.totalCoin;
         Modules.statusGame = StatusGame.over;
-        // The run is banked and the leaderboards open; going home rebuilds the menu.
+        // A new best: the high-score page, whose tap goes on to the leaderboards; going home rebuilds the menu.
+        Assert.True(host.RunUntil(() => Pages.IsOpen("HighScore"), 5));
+        host.RunFor(0.3f);
+        host.Click(Modules.containHighScore!.transform.Find("ButtonTapToContinue")!.gameObject);
         Assert.True(host.RunUntil(() => Pages.IsOpen("Achievement"), 5));
         Pages.GoHome();
         host.RunUntil(() => Modules.statusGame == StatusGame.menu, 5);

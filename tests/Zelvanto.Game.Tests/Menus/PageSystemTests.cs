@@ -66,11 +66,15 @@ public sealed class PageSystemTests
     {
         var (host, _) = Menu();
         var gear = host.Find("CanvasMain/ContainMainGame/ContainUIMenu/ButtonSetting")!;
-        Assert.False(gear.activeSelf);
-        Pages.Dialog("Setting", ProbeDialog("ProbeSetting"));
+        // The settings exist in the game; a button of a page nobody has declared is hidden.
         Assert.True(gear.activeSelf);
-        Pages.Unregister("Setting");
-        Assert.False(gear.activeSelf);
+        var probe = UiKit.Button("ProbeButton", gear.transform.parent!, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(50, 50), UiKit.ButtonBlue, null, null, static () => { });
+        Pages.Link(probe.gameObject, "ProbeLater");
+        Assert.False(probe.gameObject.activeSelf);
+        Pages.Dialog("ProbeLater", ProbeDialog("ProbeLaterBox"));
+        Assert.True(probe.gameObject.activeSelf);
+        Pages.Unregister("ProbeLater");
+        Assert.False(probe.gameObject.activeSelf);
     }
 
     [Fact]

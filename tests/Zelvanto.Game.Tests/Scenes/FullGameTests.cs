@@ -77,12 +77,20 @@ public sealed class FullGameTests(ITestOutputHelper output)
         Assert.True(host.RunUntil(() => box() is { } b && b.activeInHierarchy && b.GetComponent<MessageSaveMe>()!.mesShow, 5));
         Assert.InRange(host.world.time - crashAt, 0.9, 3.2);
         Assert.Equal(StatusGame.over, Modules.statusGame);
-        // The run ends on the leaderboards page; its home button goes back to the menu.
+        // The first run that ends unrevived gives the first-run bonus; its button ends the run on the high-score
+        // page (the first score is a best), whose tap goes on to the leaderboards; their home button goes to the menu.
+        Assert.True(host.RunUntil(() => page.bonusFirstBox!.activeInHierarchy, 10));
+        Assert.Equal(StatusGame.over, Modules.statusGame);
+        host.RunFor(0.5f);
+        host.Click(page.bonusFirstBox!.transform.Find("Frame/ButtonOkay")!.gameObject);
+        Assert.True(host.RunUntil(() => Pages.IsOpen("HighScore"), 3));
+        host.RunFor(0.5f);
+        host.Click(page.containHighScore!.transform.Find("ButtonTapToContinue")!.gameObject);
         Assert.True(host.RunUntil(() => Pages.IsOpen("Achievement"), 10));
         host.Click(Modules.containAchievement!.transform.Find("ButtonGoHome")!.gameObject);
         Assert.True(host.RunUntil(() => Modules.statusGame == StatusGame.menu, 10));
 
-        Assert.Equal(totalBefore + coins, Modules.totalCoin);
+        Assert.Equal(totalBefore + coins + 5000, Modules.totalCoin);
         Assert.Equal(Modules.totalCoin.ToString(), SaveLoadData.LoadData("SaveCoin", true));
         Assert.Equal(score, Modules.totalScore, 3f);
         Assert.False(box()!.activeInHierarchy);
@@ -146,7 +154,7 @@ public sealed class FullGameTests(ITestOutputHelper output)
         Assert.True(driver.runsStarted > scores.Count);
         Assert.All(scores, s => Assert.InRange(s, 1f, 1e6f));
         Assert.Equal(scores.Max(), Modules.totalScore, 3f);
-        Assert.Equal(coinsBefore + coinsBanked, Modules.totalCoin);
+        Assert.Equal(coinsBefore + coinsBanked + 5000, Modules.totalCoin);
         Assert.True(coinsBanked > 0);
         Assert.True(driver.revives >= 2, $"{driver.revives} revives with three keys");
         Assert.True(driver.boardsUsed > 0);

@@ -46,6 +46,13 @@ public sealed class RoomClient : IAsyncDisposable
         }
     }
 
+    /// <summary>The next callback of any name, within the timeout.</summary>
+    public async Task<(string Method, object Payload)> NextAny(double seconds = 5)
+    {
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
+        return await received.Reader.ReadAsync(timeout.Token);
+    }
+
     /// <summary>True when nothing at all arrives within the time.</summary>
     public async Task<bool> Quiet(double seconds = 0.3)
     {

@@ -1,0 +1,50 @@
+using Zelvanto.Engine.Core;
+using Zelvanto.Engine.Rendering;
+using Zelvanto.Engine.UI;
+
+namespace Zelvanto.Desktop.Rendering;
+
+/// <summary>
+/// Sends every mesh and picture of a newly opened scene to the GPU at once, switched-off objects included (the pooled
+/// track pieces, the item models, the pages not yet shown), so that a piece or a power-up seen for the first time in
+/// the middle of a run is not uploaded, and nothing is allocated for it, in that frame.
+/// </summary>
+internal sealed class GpuWarmUp
+{
+    private string? _scene;
+    private readonly Stack<Transform> _stack = new();
+
+    /// <summary>Called once a frame; uploads when the world has opened a scene it had not warmed up yet.</summary>
+    public void AfterStep(World world)
+    {
+        var name = world.activeSceneName;
+        if (name == _scene) return;
+        _scene = name;
+        int meshes = MeshUploader.uploadedCount;
+        var roots = world.RootObjects;
+        for (int i = 0; i < roots.Count; i++) Walk(roots[i].transform);
+        Log.Info($"Scene '{name}' sent to the GPU ahead of play: {MeshUploader.uploadedCount - meshes} meshes");
+    }
+
+    private void Walk(Transform root)
+    {
+        _stack.Push(root);
+        while (_stack.Count > 0)
+        {
+            var t = _stack.Pop();
+            var go = t.gameObject;
+            if (go.isDestroyed) continue;
+            foreach (var c in go.Components)
+            {
+                if (c.isDestroyed) continue;
+                if (c is MeshRenderer { mesh: not null } mr)
+                {
+                    MeshUploader.Get(mr.mesh);
+                }
+                else if (c is Image { sprite: not null } image) TextureUploader.Get(image.sprite);
+            }
+            var children = t.Children;
+            for (int i = 0; i < children.Count; i++) _stack.Push(children[i]);
+        }
+    }
+}
