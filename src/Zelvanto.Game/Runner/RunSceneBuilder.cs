@@ -49,6 +49,8 @@ public static class RunSceneBuilder
         camera.fieldOfView = 62;
         var cameraController = camObject.AddComponent<CameraController>();
         cameraController.ResetPointAngle();
+        // The music player the main page plays the run music on (and the bonus road its own).
+        camObject.AddComponent<Engine.Audio.AudioSource>();
 
         Modules.panelFakeCity = RunSceneDecor.Install(World.Current, camObject);
         var curvedObject = new GameObject("CurvedWorld", root.transform);

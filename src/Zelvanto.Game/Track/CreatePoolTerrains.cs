@@ -73,6 +73,22 @@ public class CreatePoolTerrains : Behaviour
         runTime++;
         indexJ++;
         if (indexJ >= listSceneTerrain[indexI].listTerrain.Count) CloseScene();
+        if (runTime >= totalObject) WakeAll();
+    }
+
+    /// <summary>
+    /// Once every piece is built, each is switched on and off again, all together, behind the loading bar: the
+    /// first waking of a piece's objects (and the room the world keeps for as many live behaviours and shapes) is
+    /// then paid for here and not when a scene is first laid in play.
+    /// </summary>
+    private void WakeAll()
+    {
+        foreach (var scene in listUseTerrain)
+            foreach (var piece in scene.listTerrain)
+                piece?.SetActive(true);
+        foreach (var scene in listUseTerrain)
+            foreach (var piece in scene.listTerrain)
+                piece?.SetActive(false);
     }
 
     private void CloseScene()
