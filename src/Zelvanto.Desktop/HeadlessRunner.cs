@@ -32,6 +32,7 @@ public static class HeadlessRunner
         else embedded = EmbeddedServer.Start(Path.Combine(options.ResolveDataDir(), "server"));
 
         var renderer = new SoftwareRenderer();
+        var race = new RaceAllocations();
         var clock = Stopwatch.StartNew();
         double last = 0, endAt = options.seconds ?? double.PositiveInfinity;
         int frame = 0;
@@ -44,8 +45,11 @@ public static class HeadlessRunner
                 float dt = (float)Math.Clamp(start - last, 0.0, 0.25);
                 last = start;
                 embedded?.Poll();
+                long before = GC.GetAllocatedBytesForCurrentThread();
                 world.Step(frame == 0 ? 1f / Math.Max(1, world.targetFrameRate) : dt);
+                long stepped = GC.GetAllocatedBytesForCurrentThread();
                 renderer.FulfilReadbacks(world);
+                race.Frame(stepped - before, GC.GetAllocatedBytesForCurrentThread() - stepped);
                 frame++;
                 double until = start + 1.0 / Math.Max(1, world.targetFrameRate);
                 double left = until - clock.Elapsed.TotalSeconds;

@@ -16,7 +16,9 @@ public class LaunchSeedTests
         int seed = options.LaunchSeed();
         var host = HeadlessGame.BootToMenu(new GameOptions { autoplay = true, seed = seed }, seed);
         var pieces = new List<string>();
-        for (int second = 0; second < 25; second++)
+        // The first run follows the guide, whose track varies little: over its first 25 s two launches in about two
+        // hundred laid the same pieces. A minute of play reaches well past the guide, where tracks part for good.
+        for (int second = 0; second < 60; second++)
         {
             host.Step(60);
             var track = host.world.FindFirst<Zelvanto.Track.TerrainController>();

@@ -10,7 +10,10 @@ namespace Zelvanto.Bench.Race;
 /// Two copies of the game (headless, autoplay, the shipped program) race through the real server on loopback. Prints
 /// race.start_skew_ms (difference of the two starts), race.picture_fps (pictures shown per second on the receiver),
 /// race.picture_latency_p99_ms (capture to display), race.picture_bytes (mean JPEG size) and race.peer_lost_ms
-/// (from killing one racer to the other noticing). Options: --race-seconds N (how long the race runs before the kill).
+/// (from killing one racer to the other noticing), race.alloc_per_frame (bytes the race's own parts of the surviving racer
+/// allocated on its main loop per frame of the race: connection callbacks, stream, pictures), race.step_alloc_per_frame
+/// (the whole world's step meanwhile, the rest of the game and its first-time pieces and advert loads included) and
+/// race.readback_alloc_per_frame (the headless drawing's picture read-back). Options: --race-seconds N (how long the race runs before the kill).
 /// </summary>
 public static class RaceBench
 {
@@ -45,6 +48,10 @@ public static class RaceBench
             Console.WriteLine($"race.picture_bytes: {result.Groups["b"].Value}");
             Console.WriteLine($"race.pictures_shown: {result.Groups["n"].Value}");
             Console.WriteLine($"race.peer_lost_ms: {long.Parse(left.Groups["t"].Value) - killedAt}");
+            var alloc = await b.WaitFor(@"race: main loop allocated race_bytes_per_frame=(?<race>[\d.]+) step_bytes_per_frame=(?<s>[\d.]+) readback_bytes_per_frame=(?<r>[\d.]+) over (?<n>\d+) frames", 10);
+            Console.WriteLine($"race.alloc_per_frame: {alloc.Groups["race"].Value}");
+            Console.WriteLine($"race.step_alloc_per_frame: {alloc.Groups["s"].Value}");
+            Console.WriteLine($"race.readback_alloc_per_frame: {alloc.Groups["r"].Value}");
             return 0;
         }
         finally

@@ -13,12 +13,17 @@ public sealed class SoftwareRenderer
 {
     private float[] _depth = [];
     private readonly List<(MeshRenderer renderer, Matrix4x4 world)> _items = new(1024);
+    // Kept between frames: looking for cameras every frame allocates nothing.
+    private readonly List<Camera> _cameras = new(8);
 
     /// <summary>Draws every active camera whose target picture asks for a read-back into that picture's <see cref="RenderTexture.readback"/>.</summary>
     public void FulfilReadbacks(World world)
     {
         Camera? wanted = null;
-        foreach (var cam in world.FindAll<Camera>())
+        _cameras.Clear();
+        var all = world.RootObjects;
+        for (int i = 0; i < all.Count; i++) all[i].GetComponentsInChildren(_cameras);
+        foreach (var cam in _cameras)
             if (cam.enabled && cam.targetTexture is { readbackRequested: true } && cam.gameObject.activeInHierarchy) { wanted = cam; break; }
         if (wanted == null) return;
         _items.Clear();
@@ -30,7 +35,7 @@ public sealed class SoftwareRenderer
             if (!go.activeSelf || go.isDestroyed || go.GetComponent<UI.Canvas>() != null) continue;
             Visit(go, Matrix4x4.Identity, wanted, ref camWorld);
         }
-        foreach (var cam in world.FindAll<Camera>())
+        foreach (var cam in _cameras)
         {
             if (!cam.enabled || cam.targetTexture is not { readbackRequested: true } target || !cam.gameObject.activeInHierarchy) continue;
             var m = cam == wanted ? camWorld : WorldMatrix(cam.transform);

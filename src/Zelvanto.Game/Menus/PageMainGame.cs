@@ -164,6 +164,7 @@ public sealed partial class PageMainGame : Behaviour
         mesAniStart = false;
         ADSController.Instance?.RequestInterstitial(false);
         parSpeedFly?.Stop();
+        Modules.SetStatusButShareVideo(butShareVideo);
         // A pause left open by a run that ended elsewhere never keeps the menu frozen.
         if (world.timeScale == 0f && !Pages.IsOpen("PauseGame")) world.timeScale = 1f;
         rateBox?.SetActive(false);

@@ -91,6 +91,8 @@ public static class PanelAnimation
     {
         if (panel == null) return;
         panel.SetActive(true);
+        // A close asked for while it was closing must not linger and close it again as soon as it has opened.
+        panel.GetComponent<Animator>()?.ResetTrigger(TriClose);
         Trigger(panel, TriOpen);
         Pages.NoteOpened(panel);
     }
@@ -99,6 +101,8 @@ public static class PanelAnimation
     public static void Close(GameObject? panel)
     {
         if (panel == null || !panel.activeInHierarchy) return;
+        // Already closing: a second close would stay pending (no transition from the closing state to itself).
+        if (panel.GetComponent<Animator>() is { } animator && animator.IsInState(StateClose)) return;
         Trigger(panel, TriClose);
     }
 

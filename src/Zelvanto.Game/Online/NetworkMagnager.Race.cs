@@ -328,6 +328,14 @@ public sealed partial class NetworkMagnager
         }
         stage = RaceStage.racing;
         _viewShown = false;
+        // A race teaches nothing: the guide's track (its obstacles held back) would give a fresh player a long free
+        // start, so the guide ends here and the track in front is laid as for any run, the same way on both copies.
+        if (Modules.gameGuide == "YES")
+        {
+            Modules.gameGuide = "NO";
+            Modules.panelGameGuide?.SetActive(false);
+            page.gameObject.GetComponent<IMenuTrack>()?.ResetTerrain();
+        }
         if (cameraRender != null) cameraRender.gameObject.SetActive(true);
         Modules.startViewOnline = true;
         raceStartedAtMs = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();

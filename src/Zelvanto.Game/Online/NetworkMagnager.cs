@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Zelvanto.Contracts;
 using Zelvanto.Engine.Core;
@@ -69,7 +68,6 @@ public sealed partial class NetworkMagnager : Behaviour
     [NonCopied] private readonly List<RpcValue> _streamValues = new(4);
     [NonCopied] private readonly List<NetworkView> _viewScratch = new(8);
     [NonCopied] private double _nextTick, _nextPing;
-    [NonCopied] private bool _pingOut;
     [NonCopied] private int _roomSerial;
 
     protected override void Awake()
@@ -91,24 +89,45 @@ public sealed partial class NetworkMagnager : Behaviour
     {
         if (Instance == this) Instance = null;
         if (Modules.networkManager == gameObject) Modules.networkManager = null;
-        _ = _client.CloseAsync();
+        _ = _client.DisposeAsync().AsTask();
     }
 
     protected override void Update()
+    {
+        long begun = RaceMeter.Begin();
+        Step();
+        RaceMeter.End(begun);
+    }
+
+    private void Step()
     {
         _client.Drain();
         UpdateRace();
         if (state != NetworkState.connected) return;
         double now = world.realtimeSinceStartup;
-        if (now >= _nextPing && !_pingOut)
+        if (now >= _nextPing)
         {
+            // Pings go out and come back off the main loop; the figure is read here.
             _nextPing = now + pingEvery;
-            SendPing();
+            _client.RequestPing();
         }
+        pingMs = _client.pingMs;
         if (inRoom && now >= _nextTick)
         {
             _nextTick = _nextTick <= 0 ? now + 1.0 / sendRate : Math.Max(now, _nextTick + 1.0 / sendRate);
             StreamTick();
+        }
+    }
+
+    // A tick asked for during the frame (a picture just encoded) goes out before the frame ends.
+    protected override void LateUpdate()
+    {
+        if (state == NetworkState.connected && inRoom && _nextTick <= 0)
+        {
+            long begun = RaceMeter.Begin();
+            _nextTick = world.realtimeSinceStartup + 1.0 / sendRate;
+            StreamTick();
+            RaceMeter.End(begun);
         }
     }
 
@@ -162,22 +181,12 @@ public sealed partial class NetworkMagnager : Behaviour
         state = NetworkState.offline;
         lastError = why;
         pingMs = -1;
-        _pingOut = false;
         Log.Warning($"Lost the connection to the room service: {why}");
         if (wasInRoom) ClearRoom();
         disconnected?.Invoke(why, wasInRoom);
     }
 
-    private void SendPing()
-    {
-        _pingOut = true;
-        long sent = Stopwatch.GetTimestamp();
-        _client.Then(_client.CallAsync<PingResult>(RoomHubMethods.Ping, sent), r =>
-        {
-            _pingOut = false;
-            if (r.ok) pingMs = (int)Math.Round(Stopwatch.GetElapsedTime(sent).TotalMilliseconds);
-        });
-    }
+
 
     /// <summary>The round trip to the service in milliseconds (-1 while unknown).</summary>
     public int GetPing() => pingMs;
@@ -394,7 +403,7 @@ public sealed partial class NetworkMagnager : Behaviour
             _streamValues.Clear();
             view.observed.OnStreamWrite(_streamValues);
             if (_streamValues.Count == 0) continue;
-            _client.Send(RoomHubMethods.SendStream, new StreamPacket(view.viewId, _streamValues.ToArray()));
+            _client.SendStream(view.viewId, _streamValues);
         }
     }
 

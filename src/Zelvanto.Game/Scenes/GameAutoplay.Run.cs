@@ -30,15 +30,25 @@ public sealed partial class GameAutoplay
 
     [NonCopied] private bool _boostDecided;
 
+    /// <summary>
+    /// The player only runs, and lets go once <see cref="runSeconds"/> are up instead of only tiring: it takes no boost
+    /// and rides no board (either would carry the hero past its letting go), and after that it makes no move, so the
+    /// run ends at the next obstacle. Set by the --run-seconds option, for races and demos that need a run to end soon.
+    /// </summary>
+    public bool letGo;
+
     private void PlayTheRun(HeroController hero, float dt)
     {
         var player = _player!;
         if (_playTime < dt * 1.5f) _boostDecided = false;
         bool tired = runSeconds > 0 && _playTime >= runSeconds;
-        float worse = tired ? Math.Clamp((_playTime - runSeconds) / MathF.Max(tiredForSeconds, 0.01f), 0f, 1f) : 0f;
+        if (letGo && tired && player.missRate < 1) Log.Info($"autoplay: lets go of the run {runSeconds:0.#} s in");
+        // Tired, the player misses more and more; asked to let go (--run-seconds) it stops steering at once, so the run
+        // ends at the next obstacle.
+        float worse = tired ? (letGo ? 1f : Math.Clamp((_playTime - runSeconds) / MathF.Max(tiredForSeconds, 0.01f), 0f, 1f)) : 0f;
         player.missRate = tired ? tiredMissRate + (1 - tiredMissRate) * worse : 0;
         player.fumbleRate = tired ? tiredFumbleRate : 0;
-        if (!_boostDecided && _playTime >= boostAfterSeconds) TapBoost();
+        if (!_boostDecided && _playTime >= boostAfterSeconds && !letGo) TapBoost();
     }
 
     /// <summary>Taps one shown quick-use button, as a player who wants the boost would, or decides to keep the stock.</summary>

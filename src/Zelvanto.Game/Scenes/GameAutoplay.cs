@@ -58,7 +58,11 @@ public sealed partial class GameAutoplay : Behaviour
         _player.maxVideosPerRun = 1;
         var track = Camera.main?.gameObject.GetComponent<TerrainController>();
         if (track != null) _player.trackBaseSpeed = track.numEditSpeed;
-        if (GameBootstrap.options.autoplayRunSeconds is { } letGo) runSeconds = letGo;
+        if (GameBootstrap.options.autoplayRunSeconds is { } letGoAfter)
+        {
+            runSeconds = letGoAfter;
+            letGo = true;
+        }
     }
 
     protected override void Update()
@@ -126,7 +130,7 @@ public sealed partial class GameAutoplay : Behaviour
         _playTime += dt;
         PlayTheRun(hero, dt);
         _sinceBoard += dt;
-        if (Modules.useSkis || Modules.totalSkis <= 0 || _sinceBoard < boardEverySeconds) return;
+        if (Modules.useSkis || Modules.totalSkis <= 0 || _sinceBoard < boardEverySeconds || letGo) return;
         if (!hero.doneJumpHero || !hero.doneMoveLeftRight) return;
         _sinceBoard = 0;
         RideBoard();

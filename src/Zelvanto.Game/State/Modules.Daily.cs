@@ -107,6 +107,24 @@ public static partial class Modules
         }
     }
 
+    /// <summary>Whether a video of the run can be recorded and shared (no recorder on this platform yet).</summary>
+    public static bool videoRecorderAvailable = false;
+
+    /// <summary>The share-video button's look: pressable with its enabled colours only while a video can be shared.</summary>
+    public static void SetStatusButShareVideo(GameObject? button)
+    {
+        if (button == null || button.isDestroyed) return;
+        var look = button.GetComponent<ButtonStatus>();
+        if (look == null)
+        {
+            var b = button.GetComponent<Button>();
+            if (b != null) look = ButtonStatus.Attach(b);
+        }
+        if (look == null) return;
+        if (videoRecorderAvailable) look.Enable();
+        else look.Disable();
+    }
+
     // ---- the run's goal panels ----
 
     /// <summary>The mission panel: the kind's icon and "collected/needed".</summary>

@@ -45,6 +45,8 @@ public static partial class Modules
     public const string PathGetMissions = "zelvanto/GetMissions.php";
     public const string PathGetChallenge = "zelvanto/GetChallenge.php";
     public const string PathPostMission = "zelvanto/PostMission.php";
+    /// <summary>The game's own page on its server, where the rating button leads.</summary>
+    public const string PathStore = "zelvanto/store";
 
     // The base is declared before the links: field initialisers of one file run in the order written.
     public static string serverBase = DefaultServerBase;
@@ -75,6 +77,8 @@ public static partial class Modules
         }
         string b = baseAddress.Trim();
         if (!b.EndsWith('/')) b += "/";
+        // The game's own page (rating, sharing) follows the server while it is the server's page.
+        if (linkChange == serverBase + PathStore) linkChange = b + PathStore;
         serverBase = b;
         linkPost = b + PathPost;
         linkGet = b + PathGet;

@@ -167,6 +167,7 @@ public static class ServerHost
         app.UseWebSockets();
         app.UseRateLimiter();
         Endpoints.Map(app);
+        app.MapGamePages();
         app.MapGeocoder();
         app.MapSocial();
     }

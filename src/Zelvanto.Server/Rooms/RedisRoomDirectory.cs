@@ -366,7 +366,15 @@ public sealed class RedisRoomDirectory : IRoomDirectory, IHostedService, IAsyncD
             var parts = ((string)r!).Split(Separator);
             if (parts.Length != 4 || !int.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out var actor)) continue;
             var notice = await LeaveAsync(parts[0], parts[1], actor, parts[3]);
-            await RoomHub.Send(hub.Clients, notice);
+            try
+            {
+                await RoomHub.Send(hub.Clients, notice);
+            }
+            catch (Exception e) when (e is RedisException or InvalidOperationException or ObjectDisposedException)
+            {
+                // The member is out of its room either way; the player who stays sees it on its next call.
+                logger.LogWarning("A player left notice was not sent: {Reason}", e.Message);
+            }
         }
         return refs.Length;
     }

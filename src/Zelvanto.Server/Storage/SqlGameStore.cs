@@ -130,9 +130,10 @@ public sealed class SqlGameStore : IGameStore
             if (ScoreChangeRules.Of(post, known, ownsDatabase) == ScoreChanges.None) return;
             // With other hosts on the database only the best score is trusted from memory. A post that would change
             // nothing if the name, avatar and country were still as this host saw them (most posts: a run below the best,
-            // the same name) is checked against the row itself, on a pooled connection beside the writers: if the row
-            // holds it already, the post is a no-op at that moment and needs no write. Not while a post of the same
-            // player is waiting for a writer here: it may change the row after the check.
+            // the same name) is checked against the row itself, beside the writers (PostgreSQL reads the rows of all
+            // such posts waiting at that moment in one query): if the row holds it already, the post is a no-op at that
+            // moment and needs no write. Not while a post of the same player is waiting for a writer here: it may change
+            // the row after the check.
             if (!ownsDatabase && ScoreChangeRules.Of(post, known, ownsDatabase: true) == ScoreChanges.None && !queued.ContainsKey(key)
                 && await HoldsAsync(post, ct))
                 return;
@@ -172,7 +173,8 @@ public sealed class SqlGameStore : IGameStore
         while (true)
         {
             var n = queued.GetValueOrDefault(key);
-            if (n <= 1)
+            if (n == 0) return;
+            if (n == 1)
             {
                 if (queued.TryRemove(new KeyValuePair<(string, string), int>(key, n))) return;
             }

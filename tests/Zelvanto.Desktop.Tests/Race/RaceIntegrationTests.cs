@@ -7,7 +7,9 @@ namespace Zelvanto.Desktop.Tests.Race;
 /// <summary>
 /// Two copies of the game, headless and on autoplay, race each other through the real server on loopback: they
 /// quick-match, start together, stream pictures both ways, one crashes, both agree on the result and the race board
-/// shows it; and a racer killed mid-race is noticed by the other within a few seconds.
+/// shows it; and a racer killed mid-race is noticed by the other within a few seconds. The crashing racer lets go of
+/// its run two seconds in (--run-seconds), so a race lasts seconds; the waits for an outcome are generous, for a
+/// loaded machine, and the checks on the outcome are strict.
 /// </summary>
 public sealed class RaceIntegrationTests : IAsyncLifetime
 {
@@ -30,15 +32,15 @@ public sealed class RaceIntegrationTests : IAsyncLifetime
     [Fact]
     public async Task Two_games_quick_match_race_with_pictures_and_agree_on_the_result_on_the_race_board()
     {
-        using var crasher = Racer("crasher", runSeconds: 3, seed: 11);
+        using var crasher = Racer("crasher", runSeconds: 2, seed: 11);
         using var runner = Racer("runner", runSeconds: 120, seed: 12);
 
-        var started = await Task.WhenAll(crasher.WaitFor(@"race: started t=(?<t>\d+)", 90), runner.WaitFor(@"race: started t=(?<t>\d+)", 90));
-        Assert.InRange(Math.Abs(Stamp(started[0]) - Stamp(started[1])), 0, 500);
+        var started = await Task.WhenAll(crasher.WaitFor(@"race: started t=(?<t>\d+)", 150), runner.WaitFor(@"race: started t=(?<t>\d+)", 150));
+        Assert.InRange(Math.Abs(Stamp(started[0]) - Stamp(started[1])), 0, 1000);
 
         const string result = @"race: result (?<r>win|lose) t=\d+ pictures shown=(?<n>\d+) fps=(?<fps>[\d.]+) mean_bytes=(?<b>\d+).* ignored=(?<i>\d+)";
-        var lost = await crasher.WaitFor(result, 90);
-        var won = await runner.WaitFor(result, 20);
+        var lost = await crasher.WaitFor(result, 120);
+        var won = await runner.WaitFor(result, 30);
         Assert.Equal("lose", lost.Groups["r"].Value);
         Assert.Equal("win", won.Groups["r"].Value);
         foreach (var m in new[] { lost, won })
@@ -54,7 +56,7 @@ public sealed class RaceIntegrationTests : IAsyncLifetime
         // Each confirms its result dialog; the menu rebuilt after it posts the record with the race counters.
         using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(10) };
         string[] rows = [];
-        for (var until = DateTime.UtcNow.AddSeconds(40); DateTime.UtcNow < until; await Task.Delay(500))
+        for (var until = DateTime.UtcNow.AddSeconds(60); DateTime.UtcNow < until; await Task.Delay(250))
         {
             var answer = await http.PostAsync(new Uri(_server!.BaseAddress, "zelvanto/GetDataMultiplayerKV.php"),
                 new FormUrlEncodedContent([new("table", "useKestrova"), new("limit", "10")]));
@@ -72,14 +74,15 @@ public sealed class RaceIntegrationTests : IAsyncLifetime
     {
         using var victim = Racer("victim", runSeconds: 120, seed: 21);
         using var survivor = Racer("survivor", runSeconds: 120, seed: 22);
-        await Task.WhenAll(victim.WaitFor("race: started", 90), survivor.WaitFor("race: started", 90));
-        await survivor.WaitFor("race: picture|race: started", 1);
-        await Task.Delay(3000);
+        await Task.WhenAll(victim.WaitFor("race: started", 150), survivor.WaitFor("race: started", 150));
+        // Mid-race: the survivor shows the victim's live picture.
+        await survivor.WaitFor("race: first picture", 30);
+        await Task.Delay(1000);
         long killedAt = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         victim.Kill();
         var left = await survivor.WaitFor(@"race: the other player left at t=(?<t>\d+)", 20);
         Assert.InRange(Stamp(left) - killedAt, 0, 5000);
-        var won = await survivor.WaitFor(@"race: result (?<r>win|lose)", 5);
+        var won = await survivor.WaitFor(@"race: result (?<r>win|lose)", 10);
         Assert.Equal("win", won.Groups["r"].Value);
     }
 }

@@ -15,8 +15,20 @@ public static class GoalRecords
     public const int MissionFields = 6;
     public const int ChallengeFields = 5;
 
-    /// <summary>The record as the server sent it, without surrounding white space and line breaks.</summary>
-    public static string Clean(string? answer) => (answer ?? "").Trim();
+    /// <summary>
+    /// The record as it is kept: without surrounding white space and line breaks, and with only the characters the
+    /// saved-value check can encode (letters, digits and ";-.,/"). A title such as "Cup runner" would otherwise fail
+    /// its check copy when it is read back at the next launch, and the goal in use would be lost; the title is not
+    /// used, so "Cuprunner" serves as well.
+    /// </summary>
+    public static string Clean(string? answer)
+    {
+        string text = (answer ?? "").Trim();
+        var kept = new System.Text.StringBuilder(text.Length);
+        foreach (char c in text)
+            if (SaveLoadData.PositionOf(c) >= 0) kept.Append(c);
+        return kept.ToString();
+    }
 
     /// <summary>True for an answer that means "nothing to offer": empty or "null".</summary>
     public static bool IsNone(string answer) => answer.Length == 0 || answer == "null";

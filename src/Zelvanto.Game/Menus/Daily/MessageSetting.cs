@@ -24,6 +24,8 @@ public sealed class MessageSetting : Behaviour, ISettingDialog
     public GameObject? curvedWorld;
     public Label? textTitle, textLanguage, textBGMusic, textAGMusic, textLevelEffect, textSkyEffect, textSensitivity, textCompetitor,
         textCurvedWorld, textButtonPrivacyPolicy, textButtonQuitGame;
+    /// <summary>The caption of the key-bindings row.</summary>
+    public Label? textControls;
     /// <summary>The privacy page's address (configured); empty: the page of the game's own server.</summary>
     public string linkPrivacyPolicy = "";
 
@@ -45,6 +47,7 @@ public sealed class MessageSetting : Behaviour, ISettingDialog
         Caption(textCompetitor, AllLanguages.menuCompititor);
         Caption(textCurvedWorld, AllLanguages.menuCurvedWorld);
         Caption(textButtonPrivacyPolicy, AllLanguages.menuPrivacyPolicy);
+        Caption(textControls, AllLanguages.menuControls);
         Caption(textButtonQuitGame, AllLanguages.menuQuitGame);
         if (valueLanguage != null)
         {
@@ -80,6 +83,13 @@ public sealed class MessageSetting : Behaviour, ISettingDialog
     {
         Modules.PlayAudioClipFree(Modules.audioButton, false);
         Pages.Open("ListLanguage");
+    }
+
+    /// <summary>The key bindings, in their own dialog over the settings.</summary>
+    public void ButtonControlsClick()
+    {
+        Modules.PlayAudioClipFree(Modules.audioButton, false);
+        Pages.Open(MessageControls.PageName);
     }
 
     public void ButtonVolumeBGClick()

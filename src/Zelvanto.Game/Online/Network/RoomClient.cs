@@ -22,6 +22,7 @@ public sealed class RoomClient : IAsyncDisposable
     public static TimeSpan ServerTimeout = TimeSpan.FromSeconds(12);
 
     private readonly ConcurrentQueue<Action> _main = new();
+    private readonly RoomOutbox _outbox = new(CallTimeout);
     private HubConnection? _hub;
     private int _generation;
 
@@ -97,7 +98,31 @@ public sealed class RoomClient : IAsyncDisposable
     /// <summary>A call without an argument.</summary>
     public Task<CallResult<T>> CallAsync<T>(string method) => CallAsync<T>(method, null, false);
 
-    /// <summary>Sends a hub method without waiting for its answer (stream ticks); a failure is logged by the caller's next call.</summary>
+    /// <summary>
+    /// Sends one tick of the stream of a networked object from the connection's own thread (the values are copied, so the
+    /// caller keeps its list); nothing when not connected.
+    /// </summary>
+    public void SendStream(int viewId, List<RpcValue> values)
+    {
+        var hub = _hub;
+        if (hub is not { State: HubConnectionState.Connected }) return;
+        _outbox.SendStream(hub, viewId, values);
+    }
+
+    /// <summary>Measures the round trip to the service once, off the main loop; the figure shows in <see cref="pingMs"/>.</summary>
+    public void RequestPing()
+    {
+        var hub = _hub;
+        if (hub is { State: HubConnectionState.Connected }) _outbox.Ping(hub);
+    }
+
+    /// <summary>The last measured round trip in milliseconds; -1 while unknown.</summary>
+    public int pingMs => _outbox.pingMs;
+
+    /// <summary>Stream ticks dropped because the connection could not take them as fast as they came.</summary>
+    public int streamTicksDropped => _outbox.dropped;
+
+    /// <summary>Sends a hub method without waiting for its answer; a failure is logged by the caller's next call.</summary>
     public void Send(string method, object argument)
     {
         var hub = _hub;
@@ -138,12 +163,17 @@ public sealed class RoomClient : IAsyncDisposable
     /// <summary>Closes the connection on purpose: no loss is reported for it.</summary>
     public async Task CloseAsync()
     {
+        _outbox.ForgetPing();
         var hub = Interlocked.Exchange(ref _hub, null);
         Interlocked.Increment(ref _generation);
         if (hub != null) await DropAsync(hub).ConfigureAwait(false);
     }
 
-    public ValueTask DisposeAsync() => new(CloseAsync());
+    public async ValueTask DisposeAsync()
+    {
+        await CloseAsync().ConfigureAwait(false);
+        _outbox.Dispose();
+    }
 
     private static async Task DropAsync(HubConnection hub)
     {
@@ -174,6 +204,7 @@ public sealed class RoomClient : IAsyncDisposable
             Post(() =>
             {
                 _hub = null;
+                _outbox.ForgetPing();
                 onLost?.Invoke(e?.Message ?? "the room service closed the connection");
             });
             return Task.CompletedTask;
