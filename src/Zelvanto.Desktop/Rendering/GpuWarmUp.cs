@@ -7,7 +7,8 @@ namespace Zelvanto.Desktop.Rendering;
 /// <summary>
 /// Sends every mesh and picture of a newly opened scene to the GPU at once, switched-off objects included (the pooled
 /// track pieces, the item models, the pages not yet shown), so that a piece or a power-up seen for the first time in
-/// the middle of a run is not uploaded, and nothing is allocated for it, in that frame.
+/// the middle of a run is not uploaded, and nothing is allocated for it, in that frame. Instanced renderers get their
+/// batch made too.
 /// </summary>
 internal sealed class GpuWarmUp
 {
@@ -15,18 +16,18 @@ internal sealed class GpuWarmUp
     private readonly Stack<Transform> _stack = new();
 
     /// <summary>Called once a frame; uploads when the world has opened a scene it had not warmed up yet.</summary>
-    public void AfterStep(World world)
+    public void AfterStep(World world, SceneRenderer scene)
     {
         var name = world.activeSceneName;
         if (name == _scene) return;
         _scene = name;
         int meshes = MeshUploader.uploadedCount;
         var roots = world.RootObjects;
-        for (int i = 0; i < roots.Count; i++) Walk(roots[i].transform);
+        for (int i = 0; i < roots.Count; i++) Walk(roots[i].transform, scene);
         Log.Info($"Scene '{name}' sent to the GPU ahead of play: {MeshUploader.uploadedCount - meshes} meshes");
     }
 
-    private void Walk(Transform root)
+    private void Walk(Transform root, SceneRenderer scene)
     {
         _stack.Push(root);
         while (_stack.Count > 0)
@@ -39,7 +40,8 @@ internal sealed class GpuWarmUp
                 if (c.isDestroyed) continue;
                 if (c is MeshRenderer { mesh: not null } mr)
                 {
-                    MeshUploader.Get(mr.mesh);
+                    var gpu = MeshUploader.Get(mr.mesh);
+                    if (mr.instanced) scene.Batch(gpu, mr.material);
                 }
                 else if (c is Image { sprite: not null } image) TextureUploader.Get(image.sprite);
             }

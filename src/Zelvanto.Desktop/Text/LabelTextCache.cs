@@ -16,6 +16,7 @@ internal sealed unsafe class LabelTextCache : IDisposable
 {
     private readonly Dictionary<Label, LabelTexture> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Label> _stale = new(256);
+    private readonly Stack<LabelTexture> _spare = new(256);
     private readonly TextRasterizer _rasterizer;
     private readonly SystemFonts _fonts;
     private readonly TextRequest _request = new();
@@ -40,7 +41,13 @@ internal sealed unsafe class LabelTextCache : IDisposable
         int fontPx = Math.Max(1, (int)MathF.Round(label.fontSize * scaleFactor));
         var rgb = white ? EColor.white : new EColor(label.color.r, label.color.g, label.color.b, 1f);
         var gradient = white ? null : label.gradient;
-        if (!_entries.TryGetValue(label, out var e)) { e = new LabelTexture(); _entries[label] = e; }
+        if (!_entries.TryGetValue(label, out var e))
+        {
+            // Entries of labels not drawn for a while are kept for the next label shown, so a floating number that
+            // comes and goes does not make a new one each time.
+            e = _spare.Count > 0 ? _spare.Pop() : new LabelTexture();
+            _entries[label] = e;
+        }
         e.lastUsedFrame = _frame;
         if (e.version == label.version && e.width == width && e.height == height && e.fontPx == fontPx && e.rgb == rgb
             && e.alignment == label.alignment && e.bold == label.bold && e.lineSpacing == label.lineSpacing
@@ -143,6 +150,8 @@ internal sealed unsafe class LabelTextCache : IDisposable
             var e = _entries[label];
             if (e.texture.Id != 0) Raylib.UnloadTexture(e.texture);
             _entries.Remove(label);
+            e.Clear();
+            _spare.Push(e);
         }
     }
 
