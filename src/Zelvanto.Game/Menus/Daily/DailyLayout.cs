@@ -133,11 +133,15 @@ public static partial class DailyLayout
         need.rectTransform.pivot = Left;
         c.iconRequire = UiKit.Icon("IconRequire", need.transform, GoalIcons.Cup, Center, new Vector2(0, 14), 96);
         c.numRequire = UiKit.Text("NumRequire", need.transform, "x5", Bottom, new Vector2(0, 20), new Vector2(140, 34), 30, Color.white);
-        UiKit.Icon("Arrow", content.transform, GameIcons.Arrow, Center, new Vector2(0, -6), 44, UiKit.TextGold).transform.localRotation = Mathf.Euler(0, 0, 180);
+        var arrow = UiKit.Icon("Arrow", content.transform, GameIcons.Arrow, Center, new Vector2(0, -6), 44, UiKit.TextGold).transform;
+        arrow.localRotation = Mathf.Euler(0, 0, 180);
+        c.arrow = arrow;
+        c.needBox = need.rectTransform;
         var reward = UiKit.Box("Reward", content.transform, Right, new Vector2(-30, -6), new Vector2(150, 150), UiKit.PanelLight, 24);
         reward.rectTransform.pivot = Right;
         c.iconResult = UiKit.Icon("IconResult", reward.transform, GameIcons.Coin, Center, new Vector2(0, 14), 96);
         c.numResult = UiKit.Text("NumResult", reward.transform, "x1000", Bottom, new Vector2(0, 20), new Vector2(140, 34), 30, UiKit.TextGold);
+        c.rewardBox = reward.rectTransform;
         page.missionsBox = box;
         return c;
     }
