@@ -70,6 +70,7 @@ public sealed class World
 
     public World()
     {
+        CastTableWarmUp.Run();
         timers = new TimerQueue(this);
         routines = new RoutineRunner(this);
         physics = new PhysicsWorld(this);
