@@ -10,7 +10,9 @@ namespace Zelvanto.Bench.Frame;
 /// presenting; the wait for the next frame is left out), draw calls and managed bytes allocated per frame. The
 /// first seconds are warm-up (uploads, first rasterised labels) and are not counted.
 /// Options: --seconds N (default 60), --warmup N (default 3), --size WxH (default 540x900), --demo (the renderer's demo scene),
-/// --top N (also list the N frames that allocated most, with the game state before and after each, to find bursts).
+/// --top N (also list the N frames that allocated most, with the game state before and after each, to find bursts,
+/// and the N frames of steady play that allocated most), --probe (with --top: also the behaviour callbacks and timed
+/// calls that allocated in steady play, summed by kind; the probe's own bookkeeping then counts in the figures).
 /// </summary>
 public static class FrameBench
 {
@@ -20,9 +22,11 @@ public static class FrameBench
         string size = "540x900";
         bool demo = false;
         int top = 0;
+        bool probe = false;
         for (int i = 0; i < args.Length; i += 2)
         {
             if (args[i] == "--demo") { demo = true; i--; continue; }
+            if (args[i] == "--probe") { probe = true; i--; continue; }
             if (i + 1 >= args.Length) { Console.Error.WriteLine($"frame: {args[i]} needs a value"); return 2; }
             switch (args[i])
             {
@@ -38,9 +42,26 @@ public static class FrameBench
 
         var recorder = new Recorder(warmup, (int)((seconds + warmup) * 240) + 1000);
         Log.Sink = static line => { if (line.StartsWith("[error]", StringComparison.Ordinal)) Console.Error.WriteLine(line); };
+        var culprits = new Dictionary<string, (long bytes, int times)>();
+        if (top > 0 && probe)
+        {
+            bool probing = false;
+            AllocationProbe.report = (where, who, bytes) =>
+            {
+                if (probing || Modules.statusGame != StatusGame.play) return;
+                probing = true;
+                string key = where + " " + (who is Behaviour b ? b.GetType().Name + " on " + b.gameObject.name : who?.GetType().Name);
+                culprits[key] = culprits.TryGetValue(key, out var c) ? (c.bytes + bytes, c.times + 1) : (bytes, 1);
+                probing = false;
+            };
+        }
         int code = new GameWindow(options, recorder).Run();
+        AllocationProbe.report = null;
         if (code != 0) { Console.Error.WriteLine($"frame: the window exited with code {code}"); return code; }
-        return recorder.Print(top);
+        int result = recorder.Print(top);
+        foreach (var (key, (b, times)) in culprits.OrderByDescending(p => p.Value.bytes).Take(top))
+            Console.WriteLine($"frame.probe: {b} bytes in {times} calls: {key}");
+        return result;
     }
 
     /// <summary>Keeps the figures in arrays sized up front, so recording allocates nothing during the run.</summary>
@@ -64,6 +85,7 @@ public static class FrameBench
             // The state the frame began in and the state it left: a burst is usually a change between the two.
             var before = _last;
             _last = Modules.statusGame;
+            if (before == StatusGame.play && _last == StatusGame.play) MarkPlay(); else MarkOther();
             _started ??= System.Diagnostics.Stopwatch.StartNew();
             if (_started.Elapsed.TotalSeconds < warmupSeconds) return;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -82,6 +104,14 @@ public static class FrameBench
             _count++;
             _bytesAtEnd = bytes;
         }
+
+        public static object? keep;
+        private sealed class PlayMark { }
+        private sealed class OtherMark { }
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+        private static void MarkPlay() => keep = new PlayMark();
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+        private static void MarkOther() => keep = new OtherMark();
 
         public int Print(int top)
         {
@@ -117,6 +147,14 @@ public static class FrameBench
                     int i = order[k];
                     Console.WriteLine(string.Format(inv, "frame.top: frame {0} bytes {1} step {2} draw {3} state {4} -> {5}",
                         _frameOf[i], _bytes[i], _stepOf[i], _bytes[i] - _stepOf[i], _before[i], _after[i]));
+                }
+                for (int k = 0, shown = 0; k < _count && shown < top && _bytes[order[k]] > 0; k++)
+                {
+                    int i = order[k];
+                    if (_before[i] != StatusGame.play || _after[i] != StatusGame.play) continue;
+                    shown++;
+                    Console.WriteLine(string.Format(inv, "frame.top_play: frame {0} bytes {1} step {2} draw {3}",
+                        _frameOf[i], _bytes[i], _stepOf[i], _bytes[i] - _stepOf[i]));
                 }
             }
             return 0;
