@@ -97,7 +97,7 @@ public sealed class GameWindow
                 // F3 shows or hides the debug overlay (frame rate and diagnostics).
                 if (Raylib.IsKeyPressed(KeyboardKey.F3)) Zelvanto.State.DebugController.ToggleShown();
                 world.Step(frame == 0 ? 1f / Math.Max(1, world.targetFrameRate) : dt);
-                warmUp.AfterStep(world);
+                warmUp.AfterStep(world, scene, labels);
                 audio.Update(world);
                 double stepped = clock.Elapsed.TotalSeconds;
                 long bytesStepped = GC.GetAllocatedBytesForCurrentThread();

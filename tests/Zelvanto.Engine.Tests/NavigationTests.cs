@@ -120,6 +120,31 @@ public class NavigationTests
     }
 
     [Fact]
+    public void LeftAndRightKeepToTheRowBeforeAnyNearerElementOfTheRowAbove()
+    {
+        // The bottom bar of a page (home, a wide play button, leaderboards) just under a row of thumbnails.
+        var host = new HeadlessHost(480, 800);
+        var canvas = NewCanvas();
+        for (int i = 0; i < 5; i++) NewButton(canvas.transform, "Thumb" + i, -184 + i * 92, -246, 84, 96);
+        NewButton(canvas.transform, "Home", -180, -342, 88, 80);
+        NewButton(canvas.transform, "Play", 0, -342, 220, 84);
+        NewButton(canvas.transform, "Rank", 180, -342, 88, 80);
+        host.RunFor(Navigation.GuardSeconds);
+        var nav = host.world.eventSystem.navigation;
+        nav.Focus(host.Find("Canvas/Play"));
+        host.PressKey(Key.Down); // shows the ring where it is
+        host.PressKey(Key.Right);
+        Assert.Equal("Rank", Focused(host));
+        host.PressKey(Key.Left);
+        host.PressKey(Key.Left);
+        Assert.Equal("Home", Focused(host));
+        host.PressKey(Key.Up);
+        Assert.Equal("Thumb0", Focused(host));
+        host.PressKey(Key.Right);
+        Assert.Equal("Thumb1", Focused(host));
+    }
+
+    [Fact]
     public void ADialogHoldsTheFocusUntilItClosesAndThenItComesBack()
     {
         var log = new List<string>();
@@ -155,6 +180,47 @@ public class NavigationTests
         host.RunFor(Navigation.GuardSeconds);
         host.PressKey(Key.Enter);
         Assert.Single(log);
+    }
+
+    [Fact]
+    public void APressedTabSwappedForItsActiveLookKeepsTheFocusInItsPlace()
+    {
+        // Two tabs, each an active and an inactive button in one place (as the shop and the characters page build them),
+        // and a button below that the focus visited first.
+        var host = new HeadlessHost(480, 800);
+        var canvas = NewCanvas();
+        var itemsOn = NewButton(canvas.transform, "ItemsOn", -110, 300, 200, 54).gameObject;
+        var itemsOff = NewButton(canvas.transform, "ItemsOff", -110, 300, 200, 54).gameObject;
+        var upgradesOn = NewButton(canvas.transform, "UpgradesOn", 110, 300, 200, 54).gameObject;
+        var upgradesOff = NewButton(canvas.transform, "UpgradesOff", 110, 300, 200, 54).gameObject;
+        NewButton(canvas.transform, "Home", -110, -300);
+        void Show(bool items)
+        {
+            itemsOn.SetActive(items); itemsOff.SetActive(!items);
+            upgradesOn.SetActive(!items); upgradesOff.SetActive(items);
+        }
+        itemsOn.GetComponent<Button>()!.AddListener(() => Show(true));
+        itemsOff.GetComponent<Button>()!.AddListener(() => Show(true));
+        upgradesOn.GetComponent<Button>()!.AddListener(() => Show(false));
+        upgradesOff.GetComponent<Button>()!.AddListener(() => Show(false));
+        Show(true);
+        host.RunFor(Navigation.GuardSeconds);
+        host.PressKey(Key.Tab);
+        Assert.Equal("ItemsOn", Focused(host));
+        host.PressKey(Key.Down);
+        Assert.Equal("Home", Focused(host));
+        host.PressKey(Key.Up);
+        host.PressKey(Key.Right);
+        Assert.Equal("UpgradesOff", Focused(host));
+
+        host.PressKey(Key.Enter);
+        host.Step();
+        Assert.True(upgradesOn.activeSelf);
+        Assert.Equal("UpgradesOn", Focused(host));
+        host.PressKey(Key.Left);
+        host.PressKey(Key.Enter);
+        host.Step();
+        Assert.Equal("ItemsOn", Focused(host));
     }
 
     [Fact]

@@ -53,6 +53,26 @@ public sealed class ScoreWriteTests
         Assert.Equal($"Anna;{Avatar};3", await server.BoardAsync("GetDataMultiplayerKV.php"));
     }
 
+    [Fact]
+    public void A_PostgreSQL_batch_merges_each_players_posts_in_order_and_sorts_the_players()
+    {
+        ScorePost Post(string device, string name, long score, string? country, int win = 0, int lose = 0, string avatar = "Null") =>
+            new("useKestrova", device, name, avatar, score, country, win, lose, 0);
+        var merged = PostgresBatchUpsert.Merge(
+        [
+            Post("dev-b", "Bea", 50, null),
+            Post("dev-a", "Ann", 100, "VN", win: 1, avatar: Avatar),
+            Post("dev-a", "Null", 300, null, lose: 1),
+            Post("dev-a", "Anna", 200, "FR", win: 2),
+        ]);
+        // One post per player, as the posts applied one after the other would leave the row; players in key order.
+        Assert.Equal(
+        [
+            Post("dev-a", "Anna", 300, "FR", win: 3, lose: 1, avatar: Avatar),
+            Post("dev-b", "Bea", 50, null),
+        ], merged);
+    }
+
     [SkippableTheory, MemberData(nameof(Providers))]
     public async Task Concurrent_posts_of_one_player_lose_no_increment_and_keep_the_best(string provider)
     {

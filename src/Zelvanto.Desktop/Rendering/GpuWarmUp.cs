@@ -1,3 +1,4 @@
+using Zelvanto.Desktop.Text;
 using Zelvanto.Engine.Core;
 using Zelvanto.Engine.Rendering;
 using Zelvanto.Engine.UI;
@@ -7,7 +8,8 @@ namespace Zelvanto.Desktop.Rendering;
 /// <summary>
 /// Sends every mesh and picture of a newly opened scene to the GPU at once, switched-off objects included (the pooled
 /// track pieces, the item models, the pages not yet shown), so that a piece or a power-up seen for the first time in
-/// the middle of a run is not uploaded, and nothing is allocated for it, in that frame.
+/// the middle of a run is not uploaded, and nothing is allocated for it, in that frame. Instanced renderers get their
+/// batch made too, and every label's glyph atlas at its size.
 /// </summary>
 internal sealed class GpuWarmUp
 {
@@ -15,18 +17,22 @@ internal sealed class GpuWarmUp
     private readonly Stack<Transform> _stack = new();
 
     /// <summary>Called once a frame; uploads when the world has opened a scene it had not warmed up yet.</summary>
-    public void AfterStep(World world)
+    public void AfterStep(World world, SceneRenderer scene, LabelTextCache labels)
     {
         var name = world.activeSceneName;
         if (name == _scene) return;
         _scene = name;
-        int meshes = MeshUploader.uploadedCount;
+        int meshes = MeshUploader.uploadedCount, atlases = labels.atlasCount;
         var roots = world.RootObjects;
-        for (int i = 0; i < roots.Count; i++) Walk(roots[i].transform);
-        Log.Info($"Scene '{name}' sent to the GPU ahead of play: {MeshUploader.uploadedCount - meshes} meshes");
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var canvas = roots[i].GetComponent<Canvas>();
+            Walk(roots[i].transform, scene, labels, canvas?.scaleFactor ?? 1f);
+        }
+        Log.Info($"Scene '{name}' made ready ahead of play: {MeshUploader.uploadedCount - meshes} meshes, {labels.atlasCount - atlases} glyph atlases");
     }
 
-    private void Walk(Transform root)
+    private void Walk(Transform root, SceneRenderer scene, LabelTextCache labels, float uiScale)
     {
         _stack.Push(root);
         while (_stack.Count > 0)
@@ -39,9 +45,11 @@ internal sealed class GpuWarmUp
                 if (c.isDestroyed) continue;
                 if (c is MeshRenderer { mesh: not null } mr)
                 {
-                    MeshUploader.Get(mr.mesh);
+                    var gpu = MeshUploader.Get(mr.mesh);
+                    if (mr.instanced) scene.Batch(gpu, mr.material);
                 }
                 else if (c is Image { sprite: not null } image) TextureUploader.Get(image.sprite);
+                else if (c is Label label) labels.Prepare(label, uiScale);
             }
             var children = t.Children;
             for (int i = 0; i < children.Count; i++) _stack.Push(children[i]);

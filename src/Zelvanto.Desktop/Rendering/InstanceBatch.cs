@@ -9,7 +9,7 @@ internal sealed class InstanceBatch(GpuMesh mesh, Material? material)
     public readonly GpuMesh mesh = mesh;
     public readonly Material? material = material;
     /// <summary>Transposed for raylib, grown as needed and reused every frame.</summary>
-    public Matrix4x4[] transforms = new Matrix4x4[16];
+    public Matrix4x4[] transforms = new Matrix4x4[64];
     public int count;
 
     public void Add(in Matrix4x4 world)

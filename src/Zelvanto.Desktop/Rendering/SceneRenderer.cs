@@ -105,8 +105,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             else if (r.instanced && _instanced != null)
             {
-                var key = (it.mesh, mat);
-                if (!_batches.TryGetValue(key, out var batch)) { batch = new InstanceBatch(it.mesh, mat); _batches[key] = batch; }
+                var batch = Batch(it.mesh, mat);
                 if (batch.count == 0) _activeBatches.Add(batch);
                 batch.Add(it.world);
             }
@@ -218,6 +217,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Drops instance batches whose mesh was freed, so neither the batch nor its material outlives it.</summary>
+    /// <summary>The batch of a mesh and material, made the first time they are drawn instanced (or warmed up).</summary>
+    public InstanceBatch Batch(GpuMesh mesh, EMaterial? material)
+    {
+        var key = (mesh, material);
+        if (!_batches.TryGetValue(key, out var batch)) { batch = new InstanceBatch(mesh, material); _batches[key] = batch; }
+        return batch;
+    }
+
     public void ForgetReleasedMeshes()
     {
         _deadBatches.Clear();

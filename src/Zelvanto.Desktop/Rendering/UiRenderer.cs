@@ -34,6 +34,13 @@ internal sealed unsafe class UiRenderer
     /// <summary>Where the focus ring comes from (none: no ring).</summary>
     public Navigation? focus;
     private GameObject? _ringTarget;
+    // The ring is drawn once its canvas is done, so later siblings (a row's buy button) never cover it and the
+    // element's own mask (a row that clips its fold-out) never cuts it; it is clipped only to the clip its element
+    // sits in, widened by the ring's reach.
+    private bool _ringPending;
+    private float _ringX, _ringY, _ringW, _ringH, _ringRadius, _ringAlpha;
+    private Matrix3x2 _ringM;
+    private Clip _ringClip;
     private static readonly RColor RingGlow = new(255, 214, 70, 255), RingCore = new(255, 244, 190, 255);
 
     public UiRenderer(LabelTextCache labels) => _labels = labels;
@@ -65,7 +72,9 @@ internal sealed unsafe class UiRenderer
             _scale = canvas.scaleFactor;
             if (!(_scale > 0) || !float.IsFinite(_scale)) continue;
             var root = canvas.rect;
+            _ringPending = false;
             DrawNode(canvas.gameObject, root, Matrix3x2.Identity, 0f, 1f, 1f, full, isCanvasRoot: true);
+            if (_ringPending) DrawPendingRing(full);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -130,8 +139,12 @@ internal sealed unsafe class UiRenderer
         var children = go.transform.Children;
         for (int i = 0; i < children.Count; i++)
             DrawNode(children[i].gameObject, rect, m, angle, scale, alpha, childClip);
-        if (go == _ringTarget) DrawFocusRing(x, y, w, h, m, image?.cornerRadius ?? -1f, alpha);
         if (mask is { enabled: true }) SetScissor(clip);
+        if (go == _ringTarget)
+        {
+            _ringPending = true;
+            (_ringX, _ringY, _ringW, _ringH, _ringM, _ringRadius, _ringAlpha, _ringClip) = (x, y, w, h, m, image?.cornerRadius ?? -1f, alpha, clip);
+        }
     }
 
     private void SetScissor(Clip c)
@@ -280,6 +293,22 @@ internal sealed unsafe class UiRenderer
         }
         else Raylib.DrawRectanglePro(new Rectangle(c.X, c.Y, rw, rh), new Vector2(rw / 2f, rh / 2f), -angle, col);
     }
+
+    private void DrawPendingRing(Clip full)
+    {
+        _ringPending = false;
+        float reach = RingReach * MathF.Max(1f, _scale);
+        var c = _ringClip;
+        var widened = new Clip(MathF.Max(full.x0, c.x0 - reach), MathF.Max(full.y0, c.y0 - reach),
+                               MathF.Min(full.x1, c.x1 + reach), MathF.Min(full.y1, c.y1 + reach));
+        if (widened.isEmpty) return;
+        SetScissor(widened);
+        DrawFocusRing(_ringX, _ringY, _ringW, _ringH, _ringM, _ringRadius, _ringAlpha);
+        SetScissor(full);
+    }
+
+    /// <summary>How far the ring's glow reaches outside its element, in canvas units.</summary>
+    private const float RingReach = 14f;
 
     /// <summary>
     /// The focus: a soft golden glow with a bright core line just outside the element, breathing slowly. An element

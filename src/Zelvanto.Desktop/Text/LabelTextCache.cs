@@ -16,6 +16,7 @@ internal sealed unsafe class LabelTextCache : IDisposable
 {
     private readonly Dictionary<Label, LabelTexture> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Label> _stale = new(256);
+    private readonly Stack<LabelTexture> _spare = new(256);
     private readonly TextRasterizer _rasterizer;
     private readonly SystemFonts _fonts;
     private readonly TextRequest _request = new();
@@ -25,6 +26,8 @@ internal sealed unsafe class LabelTextCache : IDisposable
 
     public int rasterisedCount { get; private set; }
     public int atlasLayoutCount { get; private set; }
+    /// <summary>Glyph atlases made so far (one per face, pixel size and outline).</summary>
+    public int atlasCount => _atlases.Count;
 
     public LabelTextCache(TextRasterizer rasterizer, SystemFonts fonts)
     {
@@ -40,7 +43,13 @@ internal sealed unsafe class LabelTextCache : IDisposable
         int fontPx = Math.Max(1, (int)MathF.Round(label.fontSize * scaleFactor));
         var rgb = white ? EColor.white : new EColor(label.color.r, label.color.g, label.color.b, 1f);
         var gradient = white ? null : label.gradient;
-        if (!_entries.TryGetValue(label, out var e)) { e = new LabelTexture(); _entries[label] = e; }
+        if (!_entries.TryGetValue(label, out var e))
+        {
+            // Entries of labels not drawn for a while are kept for the next label shown, so a floating number that
+            // comes and goes does not make a new one each time.
+            e = _spare.Count > 0 ? _spare.Pop() : new LabelTexture();
+            _entries[label] = e;
+        }
         e.lastUsedFrame = _frame;
         if (e.version == label.version && e.width == width && e.height == height && e.fontPx == fontPx && e.rgb == rgb
             && e.alignment == label.alignment && e.bold == label.bold && e.lineSpacing == label.lineSpacing
@@ -71,19 +80,12 @@ internal sealed unsafe class LabelTextCache : IDisposable
         if (label.gradient != null || label.richText && text.IndexOf('<') >= 0) return false;
         var face = _fonts.Face(label.font?.family, label.bold || (label.font?.bold ?? false));
         if (!_fonts.HasOutlines(face)) return false;
-        if (!_metrics.TryGetValue(face, out var metrics)) { metrics = new FaceMetrics(face); _metrics[face] = metrics; }
+        var metrics = Metrics(face);
         if (!AtlasLayout.TryFit(text, metrics, fontPx, Math.Max(1, label.minFontSize * scaleFactor), label.bestFit, e.width, e.height,
                 label.lineSpacing, out int px, out float lineWidth))
             return false;
         bool outlined = label.outlineColor.a > 0;
-        var key = (face, px, outlined);
-        if (!_atlases.TryGetValue(key, out var atlas))
-        {
-            atlas = new AtlasTexture(new GlyphAtlas(metrics, px, outlined));
-            _atlases[key] = atlas;
-            // Counters show their digits one at a time as they grow: all of them go in now, not mid-run.
-            foreach (char c in FaceMetrics.CounterCharacters) atlas.atlas.TryGet(c, out _);
-        }
+        var atlas = Atlas(face, metrics, px, outlined);
         foreach (char c in text)
             if (!atlas.atlas.TryGet(c, out _)) return false;
         (e.penX, e.baseline) = AtlasLayout.Place(label.alignment, e.width, e.height, px, lineWidth, label.lineSpacing);
@@ -93,6 +95,45 @@ internal sealed unsafe class LabelTextCache : IDisposable
         // The label's own texture is not needed while it draws from the atlas.
         if (e.texture.Id != 0) { Raylib.UnloadTexture(e.texture); e.texture = default; }
         return true;
+    }
+
+    private FaceMetrics Metrics(SkiaSharp.SKTypeface face)
+    {
+        if (!_metrics.TryGetValue(face, out var metrics)) { metrics = new FaceMetrics(face); _metrics[face] = metrics; }
+        return metrics;
+    }
+
+    private AtlasTexture Atlas(SkiaSharp.SKTypeface face, FaceMetrics metrics, int px, bool outlined)
+    {
+        var key = (face, px, outlined);
+        if (!_atlases.TryGetValue(key, out var atlas))
+        {
+            atlas = new AtlasTexture(new GlyphAtlas(metrics, px, outlined));
+            _atlases[key] = atlas;
+            // Counters show their digits one at a time as they grow: all of them go in now, not mid-run.
+            foreach (char c in FaceMetrics.CounterCharacters) atlas.atlas.TryGet(c, out _);
+        }
+        return atlas;
+    }
+
+    /// <summary>
+    /// Makes the glyph atlas a label will draw from at its own size ready ahead of use (the window's warm-up calls
+    /// this for every label of a new scene, shown or not), so that a label first shown mid-run does not build one.
+    /// Labels that will go the rasteriser's way (markup, a gradient, characters outside the atlas's repertoire) are
+    /// skipped.
+    /// </summary>
+    public void Prepare(Label label, float scaleFactor)
+    {
+        if (label.gradient != null) return;
+        var text = label.textSpan;
+        if (label.richText && text.IndexOf('<') >= 0) return;
+        var face = _fonts.Face(label.font?.family, label.bold || (label.font?.bold ?? false));
+        if (!_fonts.HasOutlines(face)) return;
+        var metrics = Metrics(face);
+        foreach (char c in text)
+            if (c != ' ' && !metrics.Covers(c)) return;
+        int px = Math.Max(1, (int)MathF.Round(label.fontSize * scaleFactor));
+        Atlas(face, metrics, px, label.outlineColor.a > 0);
     }
 
     /// <summary>The atlas's picture on the GPU, uploaded again after glyphs were added.</summary>
@@ -143,6 +184,8 @@ internal sealed unsafe class LabelTextCache : IDisposable
             var e = _entries[label];
             if (e.texture.Id != 0) Raylib.UnloadTexture(e.texture);
             _entries.Remove(label);
+            e.Clear();
+            _spare.Push(e);
         }
     }
 

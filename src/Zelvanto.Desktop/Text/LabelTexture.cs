@@ -27,4 +27,21 @@ internal sealed class LabelTexture
     public int atlasPx;
     public float penX, baseline;
     public bool outlined;
+
+    /// <summary>Forgets everything, for the entry to be used by another label (its texture is already unloaded).</summary>
+    public void Clear()
+    {
+        texture = default;
+        texWidth = texHeight = offsetX = offsetY = width = height = fontPx = 0;
+        version = -1;
+        rgb = default;
+        alignment = default;
+        bold = richText = white = empty = outlined = false;
+        lineSpacing = 0;
+        gradient = null;
+        lastUsedFrame = 0;
+        atlas = null;
+        atlasPx = 0;
+        penX = baseline = 0;
+    }
 }

@@ -88,8 +88,10 @@ internal sealed class TimerQueue
                 if (f.repeat > 0f) f.due += f.repeat;
                 else f.cancelled = true;
                 if (target.isDestroyed) { f.cancelled = true; continue; }
+                long before = AllocationProbe.Begin();
                 try { action(target); }
                 catch (Exception ex) { Faults.Caught($"Timed call {target.GetType().Name}.{f.operation}", ex); }
+                AllocationProbe.End(before, f.operation, target);
             }
         }
         finally

@@ -17,6 +17,12 @@ public class Transform : Component
     public int childCount => children.Count;
     public Transform GetChild(int index) => children[index];
     public IReadOnlyList<Transform> Children => children;
+
+    /// <summary>Makes room for <paramref name="count"/> children at once, so that children added later in play make no garbage.</summary>
+    public void ReserveChildren(int count)
+    {
+        if (children.Capacity < count) children.Capacity = count;
+    }
     public Transform root => parentInternal == null ? this : parentInternal.root;
 
     public Vector3 localEulerAngles

@@ -111,6 +111,7 @@ public sealed class World
             inFixedTimeStep = true;
             fixedTime += fixedDeltaTime;
             fixedStepCount++;
+            AllocationProbe.phase = "FixedUpdate";
             for (int i = 0; i < _fixed.Count; i++) Call(_fixed[i], static b => b.FixedUpdate());
             _fixed.Compact();
             physics.Step(fixedDeltaTime);
@@ -124,11 +125,14 @@ public sealed class World
         if (steps == maxStepsPerFrame && _accumulator > fixedDeltaTime) _accumulator = 0;
 
         time += deltaTime;
+        AllocationProbe.phase = "Other";
         timers.Run();
         routines.Run();
         RunStarts();
+        AllocationProbe.phase = "Update";
         for (int i = 0; i < _update.Count; i++) Call(_update[i], static b => b.Update());
         _update.Compact();
+        AllocationProbe.phase = "LateUpdate";
         for (int i = 0; i < _late.Count; i++) Call(_late[i], static b => b.LateUpdate());
         _late.Compact();
         for (int i = 0; i < animated.Count; i++) animated[i].Animate(deltaTime, unscaledDeltaTime);
@@ -139,8 +143,10 @@ public sealed class World
     private static void Call(Behaviour? b, Action<Behaviour> call)
     {
         if (b == null) return;
+        long before = AllocationProbe.Begin();
         try { call(b); }
         catch (Exception e) { Faults.Caught(b.ToString() ?? "A behaviour", e); }
+        AllocationProbe.End(before, AllocationProbe.phase, b);
     }
 
     private void RunStarts()
@@ -316,8 +322,14 @@ public sealed class World
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var r in roots) r.GetComponentsInChildren(list, includeInactive);
+        FindAll(list, includeInactive);
         return list;
+    }
+
+    /// <summary>Adds every component of type <typeparamref name="T"/> to <paramref name="into"/> (no list is made).</summary>
+    public void FindAll<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        foreach (var r in roots) r.GetComponentsInChildren(into, includeInactive);
     }
 
     public T? FindFirst<T>(bool includeInactive = false) where T : class

@@ -24,9 +24,22 @@ public sealed class HeadlessHost
     /// <summary>Frame length used by <see cref="Step"/> when none is given: a 60 frames-a-second frame.</summary>
     public float frameSeconds = 1f / 60f;
 
+    /// <summary>Called after each frame <see cref="Step"/> runs, with the bytes the frame allocated (for benchmarks that hunt allocations).</summary>
+    public Action<long>? afterStep;
+
     public void Step(int frames = 1, float? seconds = null)
     {
-        for (int i = 0; i < frames; i++) world.Step(seconds ?? frameSeconds);
+        for (int i = 0; i < frames; i++)
+        {
+            if (afterStep == null)
+            {
+                world.Step(seconds ?? frameSeconds);
+                continue;
+            }
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            world.Step(seconds ?? frameSeconds);
+            afterStep(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
     }
 
     /// <summary>Steps whole frames until at least <paramref name="seconds"/> of real time have passed.</summary>

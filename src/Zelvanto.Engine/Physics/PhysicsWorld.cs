@@ -206,6 +206,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < n; i++)
         {
             if (_callbackScratch[i] is not Behaviour b || !b.isActiveAndEnabled) continue;
+            long before = AllocationProbe.Begin();
             try
             {
                 if (kind == 0) b.OnTriggerEnter(other);
@@ -213,6 +214,7 @@ public sealed class PhysicsWorld
                 else b.OnTriggerExit(other);
             }
             catch (Exception e) { Faults.Caught($"Trigger callback of {b}", e); }
+            AllocationProbe.End(before, "Trigger", b);
         }
     }
 
@@ -223,6 +225,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < n; i++)
         {
             if (_callbackScratch[i] is not Behaviour b || !b.isActiveAndEnabled) continue;
+            long before = AllocationProbe.Begin();
             try
             {
                 if (kind == 0) b.OnCollisionEnter(c);
@@ -230,6 +233,7 @@ public sealed class PhysicsWorld
                 else b.OnCollisionExit(c);
             }
             catch (Exception e) { Faults.Caught($"Contact callback of {b}", e); }
+            AllocationProbe.End(before, "Contact", b);
         }
     }
 

@@ -26,10 +26,17 @@ public sealed class Camera : Component
     {
         get
         {
-            var cams = World.Current.FindAll<Camera>();
-            foreach (var c in cams) if (c.isMain && c.enabled) return c;
-            foreach (var c in cams) if (c.targetTexture == null && c.enabled) return c;
-            return null;
+            // One list reused for the search: asking for the main camera during play makes no garbage.
+            var cams = _search ??= new List<Camera>();
+            cams.Clear();
+            World.Current.FindAll(cams);
+            Camera? found = null;
+            foreach (var c in cams) if (c.isMain && c.enabled) { found = c; break; }
+            if (found == null) foreach (var c in cams) if (c.targetTexture == null && c.enabled) { found = c; break; }
+            cams.Clear();
+            return found;
         }
     }
+
+    [ThreadStatic] private static List<Camera>? _search;
 }

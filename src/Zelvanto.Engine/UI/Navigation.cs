@@ -53,6 +53,8 @@ public sealed class Navigation
     private double _repeatAt;
     private double _backspaceAt;
     private Button? _flash;
+    // Where the focused element stood when last reachable (screen pixels).
+    private Rect _focusedPlace;
     private double _flashUntil;
 
     internal Navigation(World world, EventSystem events)
@@ -308,15 +310,39 @@ public sealed class Navigation
     {
         if (focused != null)
         {
-            if (!focused.isDestroyed && IsReachable(focused, out _)) return;
-            Remember(focused);
+            if (!focused.isDestroyed && IsReachable(focused, out var place)) { _focusedPlace = place; return; }
+            var lost = focused;
+            Remember(lost);
             focused = null;
+            // A control hidden and replaced by another in its place (a tab's pressed look, a toggle's other state)
+            // hands the focus to that one; a covered control keeps its place in the history for when it shows again.
+            if ((lost.isDestroyed || !lost.activeInHierarchy) && Successor(_focusedPlace) is { } next)
+            {
+                focused = next;
+                return;
+            }
             PickFocus(now, guard: true);
             return;
         }
         if (now < _nextScan) return;
         _nextScan = now + 0.1;
         PickFocus(now, guard: true);
+    }
+
+    /// <summary>A reachable element standing where the lost focus stood, the same size to a few pixels, or none.</summary>
+    private GameObject? Successor(Rect place)
+    {
+        if (place.width <= 0 || place.height <= 0) return null;
+        Collect();
+        float slack = MathF.Max(4f, 0.05f * MathF.Min(place.width, place.height));
+        foreach (var e in _items)
+        {
+            var r = e.rect;
+            if (MathF.Abs(r.center.X - place.center.X) <= slack && MathF.Abs(r.center.Y - place.center.Y) <= slack
+                && MathF.Abs(r.width - place.width) <= slack && MathF.Abs(r.height - place.height) <= slack)
+                return e.go;
+        }
+        return null;
     }
 
     /// <summary>The focus goes to the most recent element focused before that can be reached again, else to the first.</summary>
@@ -404,6 +430,8 @@ public sealed class Navigation
         var c = from.center;
         GameObject? best = null;
         float bestScore = float.PositiveInfinity;
+        bool bestAside = true;
+        bool across = direction is MoveDirection.Left or MoveDirection.Right;
         foreach (var e in _order)
         {
             if (e.go == focused) continue;
@@ -421,9 +449,13 @@ public sealed class Navigation
             if (along <= 0.5f) continue;
             // Outside a cone of about 63 degrees an element is not "that way" unless it lines up with this one.
             if (gap > 0 && off > along * 2f) continue;
-            // Far along the way is fine; far off to the side is not: an element in line wins over a nearer one aside.
+            // Far along the way is fine; far off to the side is not: an element in line wins over a nearer one aside,
+            // and left or right, anything on the same row wins over a row above or below (the next button of a bottom
+            // bar, not the list just over it).
             float score = along + gap * 4f + off * 0.5f;
-            if (score < bestScore) { bestScore = score; best = e.go; }
+            bool aside = across && gap > 0;
+            if (aside && !bestAside) continue;
+            if (score < bestScore || (bestAside && !aside)) { bestScore = score; best = e.go; bestAside = aside; }
         }
         if (best == null) return false;
         Focus(best);
@@ -465,6 +497,7 @@ public sealed class Navigation
 
     private void Submit(GameObject go)
     {
+        if (IsReachable(go, out var place)) _focusedPlace = place; // a press may swap it for another in its place
         var kind = SelectableKind(go);
         switch (kind)
         {

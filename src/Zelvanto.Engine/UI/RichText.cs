@@ -7,9 +7,11 @@ public static class RichText
 {
     public readonly record struct Run(string text, Color? color);
 
+    // "green" is a light green rather than the web's #008000: every panel of the game is a dark blue, on which that
+    // one could not be read (the first-run bonus's board name, the rate prompt).
     private static readonly Dictionary<string, Color> Named = new(StringComparer.OrdinalIgnoreCase)
     {
-        ["green"] = new Color(0f, 0.5f, 0f), ["lime"] = new Color(0f, 1f, 0f), ["orange"] = new Color(1f, 0.65f, 0f),
+        ["green"] = new Color(0.36f, 0.86f, 0.34f), ["lime"] = new Color(0f, 1f, 0f), ["orange"] = new Color(1f, 0.65f, 0f),
         ["red"] = new Color(1f, 0f, 0f), ["yellow"] = new Color(1f, 0.92f, 0.016f), ["white"] = Color.white,
         ["black"] = Color.black, ["blue"] = new Color(0f, 0f, 1f), ["cyan"] = new Color(0f, 1f, 1f),
     };

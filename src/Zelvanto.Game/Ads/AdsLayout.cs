@@ -146,6 +146,7 @@ public static class AdsLayout
         var tag = UiKit.Box("AdTag", t, TopLeft, new Vector2(6, -5), new Vector2(64, 16), UiKit.TextGold, 4);
         strip.tag = UiKit.Text("Text", tag.transform, "Ad", Center, Vector2.Zero, new Vector2(62, 15), 11, Color.black);
         strip.tag.minFontSize = 6;
+        strip.tag.outlineColor = Color.clear; // dark on gold: an outline only smudges it
         background.gameObject.AddComponent<Button>().AddListener(strip.Click);
         background.gameObject.SetActive(false);
         return strip;
@@ -191,6 +192,7 @@ public static class AdsLayout
         var tag = UiKit.Box("AdTag", r, TopLeft, new Vector2(40, -36), new Vector2(96, 30), UiKit.TextGold, 8);
         screen.tag = UiKit.Text("Text", tag.transform, "Ad", Center, Vector2.Zero, new Vector2(90, 26), 18, Color.black);
         screen.tag.minFontSize = 8;
+        screen.tag.outlineColor = Color.clear;
         var ringBack = UiKit.Box("RingBack", r, TopRight, new Vector2(-50, -50), new Vector2(64, 64), Color.black.WithAlpha(0.45f), 32);
         ringBack.sprite = GameIcons.Disc;
         var ring = UiKit.Box("Ring", ringBack.transform, Center, Vector2.Zero, new Vector2(64, 64), Color.white, 32);

@@ -54,6 +54,8 @@ public sealed class AutoPlayer : Behaviour
     public float fumbleRate;
     /// <summary>On a hoverboard, rides up the side of a train that stands beside the hero, at most once in this many seconds.</summary>
     public float wallRideEverySeconds = 3;
+    /// <summary>With sneakers on, jumps high on a clear stretch at most once in this many seconds.</summary>
+    public float hopEverySeconds = 1.8f;
 
     internal readonly LaneView[] lanes = new LaneView[3];
     private int _startIndex;
@@ -68,6 +70,7 @@ public sealed class AutoPlayer : Behaviour
     private double _missUntil = double.NegativeInfinity;
     private double _offerSeen = double.NaN;
     private double _lastWallRide = double.NegativeInfinity;
+    private double _lastHop = double.NegativeInfinity;
     private int _videosThisRun;
     // The pickups found by the last look, with their values, so prizes beyond a lane's wall are left out.
     private readonly float[] _prizeAt = new float[3 * MaxPrizes];
@@ -306,6 +309,17 @@ public sealed class AutoPlayer : Behaviour
         {
             Act(new Vector2(0, 1));
             return;
+        }
+        // With sneakers on, a clear stretch is worth a high jump now and then: the air above holds coins.
+        if (Modules.usePower && h.doneMoveLeftRight && world.time - _lastHop >= hopEverySeconds)
+        {
+            float room = speed * 1.4f + 4;
+            if (here.clear > room && here.low > room && here.high > room)
+            {
+                _lastHop = world.time;
+                Act(new Vector2(0, 1));
+                return;
+            }
         }
         // A train ahead that cannot be left: jumping onto its roof is the last way out, and a board is the insurance.
         if (here.clear < speed * 0.35f + 2 && here.ramp == float.PositiveInfinity)

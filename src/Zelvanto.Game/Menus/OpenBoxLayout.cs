@@ -66,6 +66,10 @@ public static class OpenBoxLayout
         tap.AddComponent<Image>().color = Color.clear;
         tap.AddComponent<Button>().AddListener(page.TapScene);
         tap.AddComponent<NoButtonSound>(); // the box plays its own sounds
+        // Keys and pads: Enter, space or A open the box and go on, as a tap does; the focus rings the prompt.
+        var tapFocus = tap.AddComponent<FocusHint>();
+        tapFocus.first = true;
+        tapFocus.frame = page.textStatus.rectTransform;
 
         Pages.Page(PageOpenMysteryBox.PageName, root, page.CallStart, page.TapScene)
             .View(PageOpenMysteryBox.PageName, before: () => Zelvanto.State.Modules.totalMysteryBox = 2)

@@ -304,9 +304,14 @@ public sealed class PageConstructHero : Behaviour
         int i = Modules.indexLanguage;
         bool price = !inUse && !owned;
         caption.text = inUse ? AllLanguages.heroSelected[i] : owned ? AllLanguages.heroUnlocked[i] : cost.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        FitCaption(caption, coin, price);
+    }
+
+    /// <summary>A price sits beside its coin; a word (selected, unlocked, an error) uses the whole button.</summary>
+    private static void FitCaption(Label? caption, GameObject? coin, bool price)
+    {
         coin?.SetActive(price);
-        // A price sits beside its coin; a word uses the whole button.
-        caption.rectTransform.sizeDelta = new Vector2(price ? 118 : 152, caption.rectTransform.sizeDelta.Y);
+        if (caption != null) caption.rectTransform.sizeDelta = new Vector2(price ? 118 : 152, caption.rectTransform.sizeDelta.Y);
     }
 
     private void BuildShowcase(HeroInfo hero, BoardInfo? board)
@@ -353,7 +358,9 @@ public sealed class PageConstructHero : Behaviour
     private void AfterChoice(Label? caption, GameObject? coin, GameObject? content, string id)
     {
         if (caption != null) caption.text = AllLanguages.heroSelected[Modules.indexLanguage];
-        coin?.SetActive(false);
+        FitCaption(caption, coin, false);
+        if (caption == textValueHero) valueOriginButBuyHero = caption?.text ?? "";
+        else valueOriginButBuySkis = caption?.text ?? "";
         textCoin?.SetNumber(Modules.totalCoin);
         content?.transform.Find("Item" + id + "/Face/Lock")?.gameObject.SetActive(false);
         changed = true;
@@ -368,7 +375,7 @@ public sealed class PageConstructHero : Behaviour
             textValueHero.text = textError;
             textValueHero.color = colorError;
         }
-        coinHero?.SetActive(false);
+        FitCaption(textValueHero, coinHero, false);
         Invoke(nameof(ResetValueOriginHero), 1f);
     }
 
@@ -381,7 +388,7 @@ public sealed class PageConstructHero : Behaviour
             textValueSkis.text = textError;
             textValueSkis.color = colorError;
         }
-        coinSkis?.SetActive(false);
+        FitCaption(textValueSkis, coinSkis, false);
         Invoke(nameof(ResetValueOriginSkis), 1f);
     }
 
@@ -391,7 +398,7 @@ public sealed class PageConstructHero : Behaviour
         if (textValueHero == null) return;
         textValueHero.text = valueOriginButBuyHero;
         textValueHero.color = colorOriginButBuyHero;
-        coinHero?.SetActive(Modules.IntParseFast(valueOriginButBuyHero) > 0 && !Modules.listHeroUnlock.Contains(codeHeroChoose));
+        FitCaption(textValueHero, coinHero, Modules.IntParseFast(valueOriginButBuyHero) > 0 && !Modules.listHeroUnlock.Contains(codeHeroChoose));
     }
 
     public void ResetValueOriginSkis()
@@ -400,7 +407,7 @@ public sealed class PageConstructHero : Behaviour
         if (textValueSkis == null) return;
         textValueSkis.text = valueOriginButBuySkis;
         textValueSkis.color = colorOriginButBuySkis;
-        coinSkis?.SetActive(Modules.IntParseFast(valueOriginButBuySkis) > 0 && !Modules.listSkisUnlock.Contains(codeSkisChoose));
+        FitCaption(textValueSkis, coinSkis, Modules.IntParseFast(valueOriginButBuySkis) > 0 && !Modules.listSkisUnlock.Contains(codeSkisChoose));
     }
 
     // ---- leaving ----

@@ -76,8 +76,11 @@ public sealed class PageOpenMysteryBox : Behaviour
         allowTap = true;
         CancelInvoke();
         int i = Modules.indexLanguage;
-        textKey?.SetNumber(Modules.totalKey);
-        textCoin?.SetNumber(Modules.totalCoin);
+        // A bought box's prize is already in the balances: they show what the player had until the box opens.
+        int hiddenCoins = boughtPrize is { kind: PrizeKind.coins } c ? Math.Max(0, c.amount) : 0;
+        int hiddenKeys = boughtPrize is { kind: PrizeKind.keys } k ? Math.Max(0, k.amount) : 0;
+        textKey?.SetNumber(Modules.totalKey - hiddenKeys);
+        textCoin?.SetNumber(Modules.totalCoin - hiddenCoins);
         textBox?.SetNumber(Math.Max(0, Modules.totalMysteryBox));
         if (studio != null && mysteryBox != null)
         {

@@ -124,6 +124,8 @@ public static class Pages
         return animator == null || !animator.IsInState(PanelAnimation.StateClose);
     }
 
+    private static int CanvasOrder(PageEntry e) => e.root?.GetComponent<RectTransform>()?.canvas?.sortingOrder ?? 0;
+
     /// <summary>The topmost open page or dialog (dialogs opened by other code included), or none.</summary>
     public static PageEntry? Top
     {
@@ -134,6 +136,18 @@ public static class Pages
             // A dialog shown without the page system (set active by its own code) still takes the back key first.
             foreach (var e in Order)
                 if (e.kind == PageKind.Dialog && !Stack.Contains(e) && IsShowing(e)) Stack.Add(e);
+            // What shows on top: a dialog over any page (a page opened later, such as the leaderboards after a run,
+            // still sits under a dialog or an advert shown before it), the one on the highest canvas first, and of
+            // those the latest; then the latest page.
+            PageEntry? top = null;
+            int topOrder = int.MinValue;
+            foreach (var e in Stack)
+            {
+                if (e.kind != PageKind.Dialog) continue;
+                int order = CanvasOrder(e);
+                if (order >= topOrder) { top = e; topOrder = order; }
+            }
+            if (top != null) return top;
             if (Stack.Count > 0) return Stack[^1];
             foreach (var e in Order)
                 if (e.kind == PageKind.Page && IsShowing(e)) return e;

@@ -26,7 +26,12 @@ public static partial class Modules
         {
             bool lose = typeMessage == 1;
             var colour = lose ? new Color(1, 0, 0, 1) : new Color(0, 1, 0, 1);
-            headline.gradient = (Color.white, colour);
+            if (headline.gameObject.GetComponent<Gradient>() is { } gradient)
+            {
+                gradient.StartColor = Color32.white;
+                gradient.EndColor = Color32.From(colour);
+            }
+            else headline.gradient = (Color.white, colour);
             headline.color = colour;
             headline.text = (lose ? AllLanguages.playYouLose : AllLanguages.playYouWin)[i];
             headline.font = LanguageFonts.ForA(i);

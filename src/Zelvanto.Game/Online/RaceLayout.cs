@@ -122,7 +122,7 @@ public static class RaceLayout
         var text = UiKit.Group("PanelTextEffectWinLose", parent, Center, new Vector2(0, -40), new Vector2(460, 220));
         UiKit.Box("Shade", text.transform, Center, Vector2.Zero, new Vector2(460, 220), Color.FromBytes(0, 0, 0, 90), 30);
         var texts = UiKit.Group("Texts", text.transform, Center, Vector2.Zero, new Vector2(460, 220));
-        UiKit.Text("TextHeadline", texts.transform, "", Top, new Vector2(0, -50), new Vector2(440, 90), 66, Color.green);
+        UiKit.Text("TextHeadline", texts.transform, "", Top, new Vector2(0, -50), new Vector2(440, 90), 66, Color.green).gameObject.AddComponent<Gradient>();
         UiKit.Text("TextTitle", texts.transform, "", Center, new Vector2(0, -20), new Vector2(420, 44), 32, UiKit.TextGold);
         UiKit.Text("TextBonus", texts.transform, "", Bottom, new Vector2(0, 34), new Vector2(420, 48), 36, UiKit.TextGold);
         text.AddComponent<Animator>().controller = RaceAnimations.TextController;

@@ -29,6 +29,31 @@ public static class AtomicFile
         }
     }
 
+    /// <summary>A temporary file name beside <paramref name="path"/>, unique to the caller, that <see cref="RemoveLeftovers"/> recognises.</summary>
+    public static string TempPathFor(string path) => Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path))!, Path.GetFileName(path) + TempMarker + Guid.NewGuid().ToString("N"));
+
+    /// <summary>
+    /// The same replace through a temporary file named once by the caller (<see cref="TempPathFor"/>), for a file
+    /// written again and again: no name, buffer or stream is made per write.
+    /// </summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> content, string temp)
+    {
+        try
+        {
+            using (var handle = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                RandomAccess.Write(handle, content, 0);
+                RandomAccess.FlushToDisk(handle);
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
     /// <summary>Removes temporary files that an interrupted write left beside <paramref name="path"/>.</summary>
     public static void RemoveLeftovers(string path)
     {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using Zelvanto.Engine.Core;
@@ -192,7 +193,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         lock (_gate)
         {
             if (_texts.TryGetValue(key, out var old) && old == value && !_ints.ContainsKey(key)) return;
-            _ints.Remove(key);
+            if (_ints.Remove(key) | !_texts.ContainsKey(key)) _orderStale = true;
             _texts[key] = value;
             _dirty = true;
         }
@@ -209,7 +210,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         lock (_gate)
         {
             if (_ints.TryGetValue(key, out var old) && old == value) return;
-            _texts.Remove(key);
+            if (_texts.Remove(key) | !_ints.ContainsKey(key)) _orderStale = true;
             _ints[key] = value;
             _dirty = true;
         }
@@ -220,7 +221,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         lock (_gate)
         {
             bool removed = _texts.Remove(key) | _ints.Remove(key);
-            if (removed) _dirty = true;
+            if (removed) _dirty = _orderStale = true;
         }
     }
 
@@ -231,7 +232,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
             if (_texts.Count == 0 && _ints.Count == 0) return;
             _texts.Clear();
             _ints.Clear();
-            _dirty = true;
+            _dirty = _orderStale = true;
         }
     }
 
@@ -247,7 +248,8 @@ public sealed class FilePreferenceStore : IPreferenceStore
             if (!_dirty) return;
             try
             {
-                AtomicFile.WriteAllBytes(path, Serialise());
+                _tempPath ??= AtomicFile.TempPathFor(path);
+                AtomicFile.WriteAllBytes(path, Serialise(), _tempPath);
                 _dirty = false;
                 writeCount++;
                 if (SaveHealth.ReportWritten()) Log.Info($"Preferences are written to {path} again.");
@@ -260,21 +262,36 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
     }
 
-    private byte[] Serialise()
+    // The file is written at every save, in play too: the buffer, the writer, the temporary file's name and the
+    // sorted key lists are kept between writes, so a write makes no garbage once the keys have settled.
+    private readonly ArrayBufferWriter<byte> _buffer = new(16 * 1024);
+    private Utf8JsonWriter? _json;
+    private string? _tempPath;
+    private string[] _textOrder = [], _intOrder = [];
+    private bool _orderStale = true;
+
+    private ReadOnlySpan<byte> Serialise()
     {
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        if (_orderStale)
         {
-            json.WriteStartObject();
-            json.WriteNumber("version", FormatVersion);
-            json.WriteStartObject("texts");
-            foreach (var (k, v) in _texts.OrderBy(e => e.Key, StringComparer.Ordinal)) json.WriteString(k, v);
-            json.WriteEndObject();
-            json.WriteStartObject("ints");
-            foreach (var (k, v) in _ints.OrderBy(e => e.Key, StringComparer.Ordinal)) json.WriteNumber(k, v);
-            json.WriteEndObject();
-            json.WriteEndObject();
+            _textOrder = [.. _texts.Keys.Order(StringComparer.Ordinal)];
+            _intOrder = [.. _ints.Keys.Order(StringComparer.Ordinal)];
+            _orderStale = false;
         }
-        return buffer.ToArray();
+        _buffer.ResetWrittenCount();
+        if (_json == null) _json = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
+        else _json.Reset(_buffer);
+        var json = _json;
+        json.WriteStartObject();
+        json.WriteNumber("version", FormatVersion);
+        json.WriteStartObject("texts");
+        foreach (var k in _textOrder) json.WriteString(k, _texts[k]);
+        json.WriteEndObject();
+        json.WriteStartObject("ints");
+        foreach (var k in _intOrder) json.WriteNumber(k, _ints[k]);
+        json.WriteEndObject();
+        json.WriteEndObject();
+        json.Flush();
+        return _buffer.WrittenSpan;
     }
 }

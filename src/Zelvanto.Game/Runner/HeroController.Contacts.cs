@@ -12,6 +12,8 @@ public sealed partial class HeroController
     internal TypeCollider typeCollider = TypeCollider.top;
     /// <summary>Seconds the track stands after the hero trips over a soft obstacle (cones).</summary>
     public float slowTripSeconds = 0.6f;
+    /// <summary>When the trip over a soft obstacle is over (NaN: none); the frame step ends the slowdown then.</summary>
+    [NonCopied] internal double tripEndsAt = double.NaN;
     /// <summary>The object the hero last landed on; leaving it may start a fall.</summary>
     internal GameObject? checkEnterExitCol;
     internal readonly List<Collider> listCollCheck = new();
@@ -71,7 +73,7 @@ public sealed partial class HeroController
                 // what the hero tripped over falls flat and the hero stumbles on after a moment (a jump or a lane
                 // change goes on at once).
                 b?.parentBarrier?.GetComponent<BarrierController>()?.KnockOver();
-                if (Modules.speedAddMoreUse < 1 && !IsInvoking(nameof(RemoveSpeedSlow))) Invoke(nameof(RemoveSpeedSlow), slowTripSeconds);
+                if (Modules.speedAddMoreUse < 1) tripEndsAt = world.time + slowTripSeconds;
                 break;
         }
     }
@@ -400,14 +402,25 @@ public sealed partial class HeroController
         cameraController?.ResetTimeFollow();
     }
 
-    /// <summary>The camera follows the hero again; a flight's camera object goes.</summary>
+    /// <summary>
+    /// The camera follows the hero again; the gate it watched goes from view. The gate belongs to its track piece,
+    /// which is laid again and again, so it goes back onto the piece, hidden, rather than being destroyed (a
+    /// destroyed gate would be missing from the piece ever after).
+    /// </summary>
     public void SetBackObjectFollow()
     {
+        gateBackAt = double.NaN;
         cameraController?.SetObjectFollow(gameObject);
-        if (itemCamera != null)
-        {
-            Destroy(itemCamera);
-            itemCamera = null;
-        }
+        var gate = itemCamera;
+        itemCamera = null;
+        if (gate == null || gate.isDestroyed) return;
+        if (itemCameraParent != null && !itemCameraParent.isDestroyed) gate.transform.SetParent(itemCameraParent, false);
+        else Destroy(gate);
+        itemCameraParent = null;
+        gate.SetActive(false);
     }
+
+    /// <summary>Where the watched gate came from on its piece, and when the camera turns back to the hero (NaN: not watching).</summary>
+    [NonCopied] internal Transform? itemCameraParent;
+    [NonCopied] internal double gateBackAt = double.NaN;
 }

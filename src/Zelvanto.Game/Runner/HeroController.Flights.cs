@@ -280,7 +280,9 @@ public sealed partial class HeroController
         isFlying = false;
         if (myHotAirBalloon != null)
         {
-            myHotAirBalloon.transform.SetParent(ground.transform, true);
+            // Left on the piece landed on, so it travels away with the track (the piece has room for it).
+            var piece = ground.GetComponentInParent<TerrainInformation>();
+            myHotAirBalloon.transform.SetParent(piece != null ? piece.transform : ground.transform, true);
         }
         var fog = Camera.main?.gameObject.GetComponent<ChangeHeightFog>();
         if (fog != null)
@@ -291,10 +293,26 @@ public sealed partial class HeroController
         Invoke(nameof(DestroyBalloon), 3f);
     }
 
+    /// <summary>The balloon left on the ground goes (the hero's own ride balloon is put away for the next ride).</summary>
     public void DestroyBalloon()
     {
-        if (myHotAirBalloon != null) Destroy(myHotAirBalloon);
+        var balloon = myHotAirBalloon;
         myHotAirBalloon = null;
+        if (balloon == null || balloon.isDestroyed) return;
+        if (balloon != balloonRide)
+        {
+            Destroy(balloon);
+            return;
+        }
+        balloon.SetActive(false);
+        balloon.transform.SetParent(transform, false);
+        balloon.transform.localPosition = Vector3.Zero;
+    }
+
+    // A ride balloon left on a track piece goes with its hero rather than staying on the piece.
+    protected override void OnDestroy()
+    {
+        if (balloonRide != null && !balloonRide.isDestroyed && balloonRide.transform.parent != transform) Destroy(balloonRide);
     }
 
     // ---- the bonus road ----
@@ -384,7 +402,8 @@ public sealed partial class HeroController
         {
             var child = t.GetChild(i).gameObject;
             // The collider stays: the hero must still land on the bonus road.
-            if (child == myCollider || child == pointCheckRay) continue;
+            // The ride balloon shows only on a balloon ride.
+            if (child == myCollider || child == pointCheckRay || child == balloonRide) continue;
             if (child.name == "Templates") continue;
             child.SetActive(value);
         }

@@ -44,14 +44,17 @@ public sealed partial class HeroController
                 break;
             case TypeItems.nextGate:
                 if (item.pointFllow == null) return;
+                if (itemCamera != null) SetBackObjectFollow();
                 itemCamera = pickup;
+                itemCameraParent = pickup.transform.parent;
                 pickup.transform.SetParent(null, true);
                 if (cameraController != null)
                 {
                     cameraController.SetObjectFollow(item.pointFllow);
                     cameraController.timeFollow = 0.5f;
                 }
-                Invoke(nameof(SetBackObjectFollow), 2f);
+                // Two seconds on (the hero's own clock: a gate is met mid-run, when a first timed call would be made).
+                gateBackAt = world.time + 2;
                 return;
             case TypeItems.startTunner:
                 Modules.SetAllowHoverbike(false);
@@ -83,7 +86,21 @@ public sealed partial class HeroController
     {
         var pickup = item.gameObject;
         transform.position = pickup.transform.position;
-        if (myHotAirBalloon != null) Destroy(myHotAirBalloon);
+        DestroyBalloon();
+        if (balloonRide != null && !balloonRide.isDestroyed)
+        {
+            // The hero's own ride balloon, built with the hero, takes the pickup's place: nothing is made per ride.
+            var ride = balloonRide.transform;
+            ride.SetParent(transform, false);
+            ride.position = pickup.transform.position;
+            ride.rotation = pickup.transform.rotation;
+            balloonRide.SetActive(true);
+            myHotAirBalloon = balloonRide;
+            item.ResetItem();
+            pickup.SetActive(false);
+            RunFunctionItem(TypeItems.balloon, pickup.transform.position.X, false);
+            return;
+        }
         var copy = Instantiate(pickup, transform);
         copy.transform.position = pickup.transform.position;
         copy.transform.rotation = pickup.transform.rotation;
@@ -370,6 +387,7 @@ public sealed partial class HeroController
 
     public void SetAniRemoveMagnet()
     {
+        if (RidingBalloon()) return;
         switch (typeAniRun)
         {
             case TypeAniRun.runMagnet: CallAniRun(aniRunNormal, TypeAniRun.runNormal); typeAniRun = TypeAniRun.runNormal; break;
@@ -382,12 +400,25 @@ public sealed partial class HeroController
 
     public void SetAniRemoveSkis()
     {
+        if (RidingBalloon()) return;
         switch (typeAniRun)
         {
             case TypeAniRun.runSkisMagnet: CallAniRun(aniRunMagnet, TypeAniRun.runMagnet); typeAniRun = TypeAniRun.runMagnet; break;
             case TypeAniRun.runSkis: CallAniRun(aniRunNormal, TypeAniRun.runNormal); typeAniRun = TypeAniRun.runNormal; break;
         }
         ResetDown(false, false);
+    }
+
+    /// <summary>
+    /// On a balloon ride a power-up that ends (a board whose timer closes as the balloon is taken) only changes the
+    /// style the hero runs in after landing: a run clip started now would take the place of the balloon's clips,
+    /// and the ride waits for those to end.
+    /// </summary>
+    private bool RidingBalloon()
+    {
+        if (Modules.statusGame != StatusGame.flyScene) return false;
+        SetAniAfterFall();
+        return true;
     }
 
     // ---- the hoverboard ----

@@ -56,6 +56,8 @@ public sealed partial class HeroController : Behaviour
     public GameObject? pointShowHero;
     public GameObject? mySkis;
     public GameObject? myCollider;
+    /// <summary>The balloon the hero rides under, kept hidden under the hero between rides (a copy of the pickup's when unset).</summary>
+    public GameObject? balloonRide;
     public bool hideMeshBonus;
     public StatusHero statusHero = StatusHero.run;
 
@@ -175,6 +177,7 @@ public sealed partial class HeroController : Behaviour
         typeAniRun = TypeAniRun.runNormal;
         CallAniRun(aniRunNormal, TypeAniRun.runNormal);
         CancelInvoke();
+        tripEndsAt = double.NaN;
         Invoke(nameof(UpdateFarEnemy), Modules.timeFarEnemy);
         InvokeRepeating(nameof(CheckCeintBlock), 0.5f, 0.5f);
     }
@@ -199,6 +202,12 @@ public sealed partial class HeroController : Behaviour
     protected override void Update()
     {
         if (onlyShowMenu > 0 || Modules.statusGame == StatusGame.stop) return;
+        if (!double.IsNaN(tripEndsAt) && world.time >= tripEndsAt)
+        {
+            tripEndsAt = double.NaN;
+            RemoveSpeedSlow();
+        }
+        if (!double.IsNaN(gateBackAt) && world.time >= gateBackAt) SetBackObjectFollow();
         ReturnRunBasic();
         RunMoveHero();
         RunJumpHero();

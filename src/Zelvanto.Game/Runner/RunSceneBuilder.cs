@@ -49,6 +49,8 @@ public static class RunSceneBuilder
         camera.fieldOfView = 62;
         var cameraController = camObject.AddComponent<CameraController>();
         cameraController.ResetPointAngle();
+        // The music player the main page plays the run music on (and the bonus road its own).
+        camObject.AddComponent<Engine.Audio.AudioSource>();
 
         Modules.panelFakeCity = RunSceneDecor.Install(World.Current, camObject);
         var curvedObject = new GameObject("CurvedWorld", root.transform);
@@ -134,6 +136,8 @@ public static class RunSceneBuilder
             carry.meshShowSkis.SetActive(false);
         }
 
+        hero.balloonRide = BuildRideBalloon(go.transform);
+
         var shadow = go.AddComponent<ShadowFixed>();
         shadow.pointRaycast = ray;
         shadow.colliderAllow = LayerMask.GetMask(RunLayers.Terrain, RunLayers.Barrier);
@@ -177,6 +181,20 @@ public static class RunSceneBuilder
     {
         foreach (var state in player.States) player.Play(state.name);
         player.Stop();
+    }
+
+    /// <summary>The balloon the hero hangs under on a ride: the pickup's balloon, grown and raised over the head.</summary>
+    private static GameObject BuildRideBalloon(Transform hero)
+    {
+        var ride = new GameObject("HotAirBalloon", hero);
+        var model = new GameObject("Model", ride.transform);
+        model.transform.localPosition = new Vector3(0, 2.6f, 0);
+        model.transform.localScale = new Vector3(2.6f, 2.6f, 2.6f);
+        var r = model.AddComponent<MeshRenderer>();
+        r.mesh = TrackMeshes.Pickup(TypeItems.balloon);
+        r.material = TrackMeshes.Lit;
+        ride.SetActive(false);
+        return ride;
     }
 
     private static GameObject BuildShadowTemplate(Transform parent)

@@ -86,13 +86,15 @@ public enum CensusSet
 /// The census of play: one small counter object that the subsystems bump as the full game meets things (a scene
 /// laid, a power-up taken, a page opened, a purchase, a reward). It lives for the whole process like
 /// <see cref="Modules"/>; the census benchmark plays the real game headless with autoplay and prints it, so a count
-/// of 0 says a player never meets that part. Bumping allocates nothing; a distinct name allocates once, when it is
-/// first met.
+/// of 0 says a player never meets that part. Bumping and marking allocate nothing (the sets keep room for a game's
+/// names, and a name is a text the game already holds).
 /// </summary>
 public static class Census
 {
     private static readonly long[] Counts = new long[Enum.GetValues<CensusCount>().Length];
-    private static readonly HashSet<string>[] Sets = Enum.GetValues<CensusSet>().Select(_ => new HashSet<string>(StringComparer.Ordinal)).ToArray();
+    // Room for the names of a whole game from the start, so that a name first met in play (a scene laid for the
+    // first time) makes no garbage beyond its own entry.
+    private static readonly HashSet<string>[] Sets = Enum.GetValues<CensusSet>().Select(_ => new HashSet<string>(128, StringComparer.Ordinal)).ToArray();
     private static readonly Dictionary<string, long> Values = new(StringComparer.Ordinal);
 
     public static void Bump(CensusCount what, long by = 1) => Counts[(int)what] += by;

@@ -5,7 +5,11 @@ using Zelvanto.Engine.Rendering;
 
 namespace Zelvanto.State;
 
-/// <summary>A traffic lamp that cycles red, green, yellow (when it has one), red, each state lasting a random time.</summary>
+/// <summary>
+/// A traffic lamp that cycles red, green, yellow (when it has one), red, each state lasting a random time. The lamp
+/// keeps its own clock on game time (a lamp on every track piece would otherwise each hold a timed call, and the
+/// first of each would be made during play).
+/// </summary>
 public sealed class ChangeLightFence : Behaviour
 {
     public Material? lightRed;
@@ -17,12 +21,18 @@ public sealed class ChangeLightFence : Behaviour
     public bool lightYellowNow;
 
     private MeshRenderer? _lamp;
+    [NonCopied] private double _changeAt = double.NaN;
 
     protected override void Start()
     {
         _lamp = GetComponent<MeshRenderer>() ?? GetComponentInChildren<MeshRenderer>();
         lightRedNow = true;
-        Invoke(nameof(UpdateNewLight), Rand.Range(timeChange.X, timeChange.Y));
+        _changeAt = world.time + Rand.Range(timeChange.X, timeChange.Y);
+    }
+
+    protected override void Update()
+    {
+        if (!double.IsNaN(_changeAt) && world.time >= _changeAt) UpdateNewLight();
     }
 
     public void UpdateNewLight()
@@ -43,7 +53,7 @@ public sealed class ChangeLightFence : Behaviour
             Show(lightRed);
             lightRedNow = true;
         }
-        Invoke(nameof(UpdateNewLight), Rand.Range(timeChange.X, timeChange.Y));
+        _changeAt = world.time + Rand.Range(timeChange.X, timeChange.Y);
     }
 
     private void Show(Material? material)

@@ -236,15 +236,30 @@ public static partial class Modules
         if (found != null) return found.Revive();
         if (container.childCount == 0)
         {
-            foreach (var t in new[] { panelShowEatItemsLeft, panelShowEatItemsRight })
-            {
-                if (t == null) continue;
-                for (int i = 0; i < itemPanelsPerColumn; i++) NewItemPanel(container, t).Retire();
-            }
+            FillItemPanels(container);
             found = FindRetiredPanel(container, template.name);
             if (found != null) return found.Revive();
         }
         return NewItemPanel(container, template);
+    }
+
+    /// <summary>
+    /// Builds both columns' pools of timers while the page is set up, so that the first power-up of a run (in the
+    /// middle of play) copies nothing. Does nothing once they exist.
+    /// </summary>
+    public static void PrepareItemPanels()
+    {
+        if (containMesItems == null || containMesItems.isDestroyed || containMesItems.transform.childCount > 0) return;
+        FillItemPanels(containMesItems.transform);
+    }
+
+    private static void FillItemPanels(Transform container)
+    {
+        foreach (var t in new[] { panelShowEatItemsLeft, panelShowEatItemsRight })
+        {
+            if (t == null) continue;
+            for (int i = 0; i < itemPanelsPerColumn; i++) NewItemPanel(container, t).Retire();
+        }
     }
 
     private static PanelShowUseItem NewItemPanel(Transform container, GameObject template)

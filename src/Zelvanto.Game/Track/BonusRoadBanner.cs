@@ -39,7 +39,8 @@ public static class BonusRoadBanner
         if (label == null) return;
         label.text = text;
         if (lang >= 0 && lang < AllLanguages.listFontLangA.Count) label.font = AllLanguages.listFontLangA[lang];
-        var top = label.gradient?.top ?? label.color;
-        label.gradient = (top, EndColor);
+        // The banner's gradient component takes the end colour; a label without one keeps its own gradient.
+        if (label.gameObject.GetComponent<Gradient>() is { } gradient) gradient.EndColor = Color32.From(EndColor);
+        else label.gradient = (label.gradient?.top ?? label.color, EndColor);
     }
 }

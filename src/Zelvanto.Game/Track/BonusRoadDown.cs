@@ -18,6 +18,8 @@ public class BonusRoadDown : Behaviour
     public int percentPlay = 100;
 
     public bool statusRun;
+    // When the drop is due; the tile keeps its own clock (hundreds of tiles would otherwise each hold a timed call).
+    [NonCopied] private double _trapAt = double.NaN;
     public float runStart, runEnd, runTrap;
     public bool startRunStart, startRunEnd, startRunTrap;
 
@@ -27,7 +29,7 @@ public class BonusRoadDown : Behaviour
     protected override void OnEnable()
     {
         statusRun = false;
-        CancelInvoke(nameof(StartTrap));
+        _trapAt = double.NaN;
         runStart = runEnd = runTrap = 0;
         startRunStart = startRunEnd = startRunTrap = false;
     }
@@ -46,6 +48,11 @@ public class BonusRoadDown : Behaviour
 
     protected override void Update()
     {
+        if (!double.IsNaN(_trapAt) && world.time >= _trapAt)
+        {
+            _trapAt = double.NaN;
+            StartTrap();
+        }
         float dt = Time.deltaTime;
         var tile = (parentTran ?? gameObject).transform;
         if (startRunStart)
@@ -72,7 +79,7 @@ public class BonusRoadDown : Behaviour
             else
             {
                 startRunEnd = false;
-                Invoke(nameof(StartTrap), Rand.Range(timeFall.X, timeFall.Y));
+                _trapAt = world.time + Rand.Range(timeFall.X, timeFall.Y);
             }
         }
         else if (startRunTrap)

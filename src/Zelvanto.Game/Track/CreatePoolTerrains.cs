@@ -18,6 +18,9 @@ public class CreatePoolTerrains : Behaviour
     public int indexI, indexJ;
     public List<GameObject?> listTerrainNow = new();
 
+    /// <summary>Children a laid piece may be given in play beyond its own (the pickup pool's air coins and items and more).</summary>
+    public const int RoomForCarried = 72;
+
     protected override void Awake() => GameObject.DontDestroyOnLoad(gameObject);
 
     /// <summary>Begins building.</summary>
@@ -61,6 +64,8 @@ public class CreatePoolTerrains : Behaviour
             piece.name = code;
             piece.SetActive(false);
             piece.GetComponent<TerrainInformation>()!.GetStart();
+            // Room for what play hangs on a piece: the air coins and items of a flight, a balloon left behind.
+            piece.transform.ReserveChildren(piece.transform.childCount + RoomForCarried);
         }
         else Log.Error("Track pool: no piece template has the code '" + code + "' (scene " + indexI + ", position " + indexJ + ").");
 
@@ -68,6 +73,22 @@ public class CreatePoolTerrains : Behaviour
         runTime++;
         indexJ++;
         if (indexJ >= listSceneTerrain[indexI].listTerrain.Count) CloseScene();
+        if (runTime >= totalObject) WakeAll();
+    }
+
+    /// <summary>
+    /// Once every piece is built, each is switched on and off again, all together, behind the loading bar: the
+    /// first waking of a piece's objects (and the room the world keeps for as many live behaviours and shapes) is
+    /// then paid for here and not when a scene is first laid in play.
+    /// </summary>
+    private void WakeAll()
+    {
+        foreach (var scene in listUseTerrain)
+            foreach (var piece in scene.listTerrain)
+                piece?.SetActive(true);
+        foreach (var scene in listUseTerrain)
+            foreach (var piece in scene.listTerrain)
+                piece?.SetActive(false);
     }
 
     private void CloseScene()

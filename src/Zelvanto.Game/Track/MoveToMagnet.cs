@@ -42,7 +42,8 @@ public class MoveToMagnet : Behaviour
         if (_detached) return;
         _detached = true;
         oldParent = transform.parent;
-        transform.SetParent(null, true);
+        // Off the track, onto the pickup pool's still object (which keeps room for the coins in flight).
+        transform.SetParent(HighItemsController.Current?.transform, true);
         var col = GetComponent<Collider>();
         if (col != null) col.enabled = false;
     }

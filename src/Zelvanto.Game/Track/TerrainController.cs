@@ -69,6 +69,9 @@ public class TerrainController : Behaviour, ITrackResumeSource
         _configCaptured = true;
         originMaxShowFront = maxShowTerrainFront;
         originMaxShowBack = maxShowTerrainBack;
+        // A bonus road's queue is one longer than a normal one; room for it from the start.
+        int room = Math.Max(originMaxShowFront, originMaxShowBack) + 2;
+        if (listShowTerrain.Capacity < room) listShowTerrain.Capacity = room;
         if (poolTerrains == null && Modules.poolTerrains != null) poolTerrains = Modules.poolTerrains.GetComponent<CreatePoolTerrains>();
     }
 

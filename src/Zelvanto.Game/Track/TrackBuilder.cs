@@ -362,6 +362,8 @@ public static class TrackBuilder
         chest.AddComponent<Runner.DestroyParticle>().timeMore = -1;
         chest.SetActive(false);
         pool.parChestBurst = chest;
+        // Coins a magnet pulls fly under this object; room for a screenful of them.
+        root.transform.ReserveChildren(root.transform.childCount + airCoins + 96);
         for (int i = 0; i < 8; i++)
         {
             pool.listParCoins.Add(Effect(root.transform, "CoinShine", new Engine.Maths.Color(1f, 0.95f, 0.6f), 0.3f, 8));

@@ -95,7 +95,8 @@ public class AutoPlayerStockTests
         (float score, int misses) Play()
         {
             var s = Start(5, keys: 10, boards: 3, grantVideos: true);
-            s.player.missRate = 0.2f;
+            // Often enough that a run on which a bonus road takes the longest stretch still has misses.
+            s.player.missRate = 0.4f;
             var r = s.PlayRun(30);
             return (r.score, s.player.misses);
         }

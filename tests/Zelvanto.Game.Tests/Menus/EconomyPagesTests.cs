@@ -163,6 +163,9 @@ public sealed class EconomyPagesTests
         host.Click(buy);
         Assert.Equal((500, "002"), (Modules.totalCoin, Modules.codeHeroUse));
         Assert.Equal(AllLanguages.heroSelected[0], heroes.textValueHero.text);
+        // The price's coin is gone and the word takes the whole button, as on a hero owned from the start.
+        Assert.False(heroes.coinHero!.activeSelf);
+        Assert.Equal(152, heroes.textValueHero.rectTransform.sizeDelta.X);
 
         // A board too dear: "not enough" for a second, nothing paid.
         host.Click(Find(heroes.gameObject, "TabSkisB"));
@@ -170,9 +173,12 @@ public sealed class EconomyPagesTests
         host.Click(heroes.contentSkis!.transform.Find("Item003")!.gameObject);
         host.Click(Find(heroes.panelBuySkis!, "ButtonCoin"));
         Assert.Equal(AllLanguages.heroNotEnough[0], heroes.textValueSkis!.text);
+        Assert.Equal(152, heroes.textValueSkis.rectTransform.sizeDelta.X);
         Assert.Equal(500, Modules.totalCoin);
         host.RunFor(1.2f);
         Assert.Equal("1500", heroes.textValueSkis.text);
+        Assert.True(heroes.coinSkis!.activeSelf);
+        Assert.Equal(118, heroes.textValueSkis.rectTransform.sizeDelta.X);
 
         host.Click(Find(heroes.gameObject, "ButtonHome"));
         host.RunFor(0.4f);

@@ -172,6 +172,47 @@ public sealed class KeyboardTests
     }
 
     [Fact]
+    public void MysteryBoxesAreBoughtOpenedAndLeftByKeysAloneAndEachPrizeShowsOnlyOnceItsBoxOpens()
+    {
+        var host = Menu();
+        Modules.totalCoin = 2000;
+        host.PressKey(Key.Tab);
+        for (int i = 0; i < 20 && Focused(host) != "ButtonShop"; i++) host.PressKey(Key.Tab);
+        host.PressKey(Key.Enter);
+        host.RunFor(0.6f);
+        Assert.True(Pages.IsOpen(PageShopItems.PageName));
+
+        // The box's row is the second: down twice to its fold-out, right to its buy button.
+        host.PressKey(Key.Down);
+        host.PressKey(Key.Down);
+        host.PressKey(Key.Right);
+        Assert.Equal("Row" + Purchases.codeMysteryBox, Nav(host).focused!.transform.parent!.gameObject.name);
+        var box = PageOpenMysteryBox.Instance!;
+        var kinds = new HashSet<PrizeKind>();
+        for (int n = 0; n < 4; n++)
+        {
+            Assert.Equal("ButtonBuy", Focused(host)); // back from the box, the focus is where the player left it
+            long coins = Modules.totalCoin;
+            int keys = Modules.totalKey;
+            host.PressKey(Key.Enter);
+            host.RunFor(0.6f);
+            Assert.True(Pages.IsOpen(PageOpenMysteryBox.PageName));
+            // Paid for and already given, but the balances show what the player had until the box opens.
+            Assert.Equal(((coins - 500).ToString(), keys.ToString()), (box.textCoin!.text, box.textKey!.text));
+
+            host.PressKey(Key.Enter);
+            host.RunFor(1.2f);
+            Assert.True(box.openDone);
+            kinds.Add(box.lastPrize.kind);
+            Assert.Equal((Modules.totalCoin.ToString(), Modules.totalKey.ToString()), (box.textCoin.text, box.textKey.text));
+            host.PressKey(Key.Space);
+            host.RunFor(0.6f);
+            Assert.True(Pages.IsOpen(PageShopItems.PageName));
+        }
+        Assert.True(kinds.Contains(PrizeKind.coins) || kinds.Contains(PrizeKind.keys), "no box paid coins or keys: the balances were never put to the test");
+    }
+
+    [Fact]
     public void ARemappedKeyTakesEffectAfterARestart()
     {
         var store = new MemoryPreferenceStore();

@@ -33,7 +33,8 @@ public sealed class PageSystemTests
         var (host, page) = Menu();
         var settings = ProbeDialog("ProbeSetting");
         Pages.Dialog("Setting", settings);
-        var probe = ProbeDialog("Probe");
+        // Above the language list, as a dialog opened over another sits (on a canvas of its own).
+        var probe = UiKit.Dialog("Probe", UiKit.Canvas("CanvasProbe", 30).transform, new Vector2(300, 200), "Probe", out _, out _);
         bool filled = false;
         Pages.Dialog("Probe", probe, onOpen: () => filled = true);
 
@@ -59,6 +60,36 @@ public sealed class PageSystemTests
         Assert.True(settings.activeSelf);
         Assert.Equal(StatusGame.menu, Modules.statusGame);
         Assert.Superset(new HashSet<string> { "MainGame", "ListLanguage", "Probe", "Setting" }, Census.Names(CensusSet.pages_opened).ToHashSet());
+    }
+
+    [Fact]
+    public void The_back_key_goes_to_what_shows_on_top_a_dialog_over_a_page_opened_after_it_and_the_higher_canvas_first()
+    {
+        // After a run an advert may show on its own high canvas while the leaderboards page opens beneath it.
+        var (host, page) = Menu();
+        var advert = UiKit.Dialog("ProbeAdvert", UiKit.Canvas("CanvasProbeAdvert", 60).transform, new Vector2(300, 200), "", out _, out _);
+        Pages.Dialog("ProbeAdvert", advert);
+        Pages.Open("ProbeAdvert");
+        var shop = Modules.containShopItem!;
+        Pages.Open(PageShopItems.PageName);
+        var lower = ProbeDialog("ProbeLower"); // on the menu's canvas, opened last
+        Pages.Dialog("ProbeLower", lower);
+        Pages.Open("ProbeLower");
+        host.RunFor(0.4f);
+        Assert.Equal("ProbeAdvert", Pages.Top!.name);
+
+        host.PressKey(Key.Escape);
+        host.RunFor(0.4f);
+        Assert.False(advert.activeSelf);
+        Assert.True(shop.activeSelf && lower.activeSelf);
+        host.PressKey(Key.Escape);
+        host.RunFor(0.4f);
+        Assert.False(lower.activeSelf);
+        Assert.True(shop.activeSelf);
+        host.PressKey(Key.Escape);
+        host.RunFor(0.4f);
+        Assert.False(shop.activeSelf);
+        Assert.True(page.containMainGame!.activeSelf);
     }
 
     [Fact]

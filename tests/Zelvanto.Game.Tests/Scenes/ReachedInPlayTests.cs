@@ -131,11 +131,11 @@ public sealed class ReachedInPlayTests(ITestOutputHelper output)
         while (Modules.useMagnet && Modules.statusGame == StatusGame.play)
         {
             host.Step();
-            // A coin on its way is off its piece and cannot also be taken by touch.
-            foreach (var mover in host.world.RootObjects.Select(o => o.GetComponent<MoveToMagnet>()).Where(m => m is { pulling: true }))
+            // A coin on its way is off its piece (on the pickup pool's still object) and cannot also be taken by touch.
+            foreach (var mover in Modules.poolOthers!.transform.Children.Select(t => t.gameObject.GetComponent<MoveToMagnet>()).Where(m => m is { pulling: true }).ToList())
             {
                 sawInFlight = true;
-                Assert.Null(mover!.transform.parent);
+                Assert.Same(Modules.poolOthers!.transform, mover!.transform.parent);
                 Assert.False(mover.gameObject.GetComponent<Engine.Physics.Collider>()!.enabled);
             }
         }

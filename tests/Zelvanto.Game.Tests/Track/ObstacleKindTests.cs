@@ -71,6 +71,25 @@ public sealed class ObstacleKindTests
         if (after == StatusGame.play) Assert.Equal(0, f.position.X, 2);
     }
 
+    /// <summary>The camera watches a gate for two seconds; the gate then goes back onto its piece, hidden, to be laid again with it.</summary>
+    [Fact]
+    public void A_gate_turns_the_camera_for_two_seconds_and_stays_with_its_piece()
+    {
+        var f = new RunFixture();
+        var gate = Place(f, new TrackObjectData { kind = "item", item = "nextGate", lane = 0, y = 1 }, 6);
+        var piece = gate.transform.parent;
+        var info = gate.GetComponent<ItemInformation>()!;
+        var camera = f.scene.cameraController;
+        Assert.True(f.RunUntil(() => camera.objectFollow == info.pointFllow, 1));
+        Assert.Null(gate.transform.parent);
+        f.Run(1.5f);
+        Assert.Same(info.pointFllow, camera.objectFollow);
+        Assert.True(f.RunUntil(() => camera.objectFollow == f.hero.gameObject, 1));
+        Assert.False(gate.isDestroyed);
+        Assert.False(gate.activeSelf);
+        Assert.Same(piece, gate.transform.parent);
+    }
+
     /// <summary>On a hoverboard a swipe into a train that allows it rides up its side and drops back; any other train is a stumble.</summary>
     [Theory]
     [InlineData(true)]

@@ -138,7 +138,13 @@ public static partial class DailyLayout
         p.textSetting = UiKit.ChildLabel(setting.gameObject, "Face/Text");
         var home = UiKit.Button("ButtonHome", body, Top, new Vector2(92, -268), new Vector2(170, 70), UiKit.ButtonOrange, DailyIcons.Home, "", p.ButtonHomeClick, 20);
         p.textGoHome = UiKit.ChildLabel(home.gameObject, "Face/Text");
-        var share = UiKit.Button("ButtonShareVideo", body, Bottom, new Vector2(0, 30), new Vector2(300, 64), UiKit.ButtonViolet, DailyIcons.Video, "", static () => Pages.Open("ShareVideo"), 20);
+        // The run so far: its score and coins.
+        var run = UiKit.Box("PanelRun", body, Top, new Vector2(0, -358), new Vector2(340, 52), Color.FromBytes(0, 0, 0, 110), 26);
+        p.textScore = UiKit.Text("TextScore", run.transform, "0000000", Left, new Vector2(18, 0), new Vector2(180, 44), 28, Color.white, TextAnchor.MiddleLeft);
+        UiKit.Icon("IconCoin", run.transform, GameIcons.Coin, Right, new Vector2(-104, 0), 36);
+        p.textCoins = UiKit.Text("TextCoins", run.transform, "0", Right, new Vector2(-16, 0), new Vector2(84, 44), 28, UiKit.TextGold, TextAnchor.MiddleRight);
+        p.frame = body.gameObject.GetComponent<RectTransform>();
+        var share = UiKit.Button("ButtonShareVideo", body, Bottom, new Vector2(0, 24), new Vector2(300, 64), UiKit.ButtonViolet, DailyIcons.Video, "", static () => Pages.Open("ShareVideo"), 20);
         p.textButUpVideo = UiKit.ChildLabel(share.gameObject, "Face/Text");
         p.butShareVideo = share.gameObject;
         page.butShareVideo ??= share.gameObject;

@@ -133,11 +133,15 @@ public static partial class DailyLayout
         need.rectTransform.pivot = Left;
         c.iconRequire = UiKit.Icon("IconRequire", need.transform, GoalIcons.Cup, Center, new Vector2(0, 14), 96);
         c.numRequire = UiKit.Text("NumRequire", need.transform, "x5", Bottom, new Vector2(0, 20), new Vector2(140, 34), 30, Color.white);
-        UiKit.Icon("Arrow", content.transform, GameIcons.Arrow, Center, new Vector2(0, -6), 44, UiKit.TextGold).transform.localRotation = Mathf.Euler(0, 0, 180);
+        var arrow = UiKit.Icon("Arrow", content.transform, GameIcons.Arrow, Center, new Vector2(0, -6), 44, UiKit.TextGold).transform;
+        arrow.localRotation = Mathf.Euler(0, 0, 180);
+        c.arrow = arrow;
+        c.needBox = need.rectTransform;
         var reward = UiKit.Box("Reward", content.transform, Right, new Vector2(-30, -6), new Vector2(150, 150), UiKit.PanelLight, 24);
         reward.rectTransform.pivot = Right;
         c.iconResult = UiKit.Icon("IconResult", reward.transform, GameIcons.Coin, Center, new Vector2(0, 14), 96);
         c.numResult = UiKit.Text("NumResult", reward.transform, "x1000", Bottom, new Vector2(0, 20), new Vector2(140, 34), 30, UiKit.TextGold);
+        c.rewardBox = reward.rectTransform;
         page.missionsBox = box;
         return c;
     }
@@ -241,13 +245,14 @@ public static partial class DailyLayout
 
     private static void BuildBonusFirst(PageMainGame page, Transform root)
     {
-        var box = UiKit.Dialog("BonusFirstBox", root, new Vector2(420, 440), "BONUS", out var title, out var body);
+        var box = UiKit.Dialog("BonusFirstBox", root, new Vector2(420, 470), "BONUS", out var title, out var body);
         box.AddComponent<DeactiveMessageBox>();
         var bonus = box.AddComponent<MessageBonusFirst>();
         page.textTitleBonusFirst = title;
-        UiKit.Icon("IconCoin", body, GameIcons.Coin, Top, new Vector2(-70, -150), 110);
-        UiKit.Icon("IconBoard", body, GameIcons.Hoverboard, Top, new Vector2(70, -150), 110);
-        page.textContentBonusFirst = UiKit.Text("TextContent", body, "", Top, new Vector2(0, -262), new Vector2(380, 100), 22, Color.white, bold: false);
+        UiKit.Icon("IconCoin", body, GameIcons.Coin, Top, new Vector2(-70, -88), 110);
+        UiKit.Icon("IconBoard", body, GameIcons.Hoverboard, Top, new Vector2(70, -88), 110);
+        page.textContentBonusFirst = UiKit.Text("TextContent", body, "", Top, new Vector2(0, -210), new Vector2(384, 124), 22, Color.white, bold: false);
+        page.textContentBonusFirst.minFontSize = 14;
         var ok = UiKit.Button("ButtonOkay", body, Bottom, new Vector2(0, 28), new Vector2(220, 76), UiKit.ButtonGreen, null, "OKAY", bonus.ButtonCloseBox, 30);
         ok.gameObject.AddComponent<NoButtonSound>(); // the button plays its sound after the run is handed on
         page.textButtonBonusFirst = UiKit.ChildLabel(ok.gameObject, "Face/Text");
@@ -256,18 +261,35 @@ public static partial class DailyLayout
 
     // ---- the run's goal panels ----
 
-    /// <summary>The challenge panel gets its row of letters ("Content" with the first letter "Text").</summary>
+    /// <summary>
+    /// The run's goal panels: the mission's icon and "collected/needed" side by side, and the challenge's row of
+    /// letters ("Content" with the first letter "Text").
+    /// </summary>
     private static void BuildGoalPanels(PageMainGame page)
     {
+        if (page.panelMissions is { } missions)
+        {
+            Place(missions.transform.Find("IconMissions"), new Vector2(8, 0));
+            Place(missions.transform.Find("TextMissions"), new Vector2(52, 0));
+        }
         var panel = page.panelChallenge;
         if (panel == null) return;
         var rt = panel.GetComponent<RectTransform>();
         if (rt != null) rt.sizeDelta = new Vector2(250, 50);
+        Place(panel.transform.Find("IconChallenge"), new Vector2(8, 0));
         panel.transform.Find("TextChallenge")?.gameObject.SetActive(false);
-        var content = UiKit.Group("Content", panel.transform, Left, new Vector2(150, 0), new Vector2(190, 44));
+        var content = UiKit.Group("Content", panel.transform, Left, new Vector2(50, 0), new Vector2(192, 44));
         var letter = UiKit.Text("Text", content.transform, "", Center, Vector2.Zero, new Vector2(26, 40), 30, Modules.ChallengeLetterToDo);
         letter.outlineColor = Color.FromBytes(255, 255, 255, 200);
         letter.bestFit = false;
+    }
+
+    private static void Place(Transform? child, Vector2 leftOffset)
+    {
+        var rt = child?.gameObject.GetComponent<RectTransform>();
+        if (rt == null) return;
+        rt.anchorMin = rt.anchorMax = rt.pivot = Left;
+        rt.anchoredPosition = leftOffset;
     }
 
     // ---- shared components where they belong ----

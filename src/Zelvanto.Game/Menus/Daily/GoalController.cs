@@ -96,10 +96,14 @@ public abstract class GoalController : Behaviour
         StartFetch();
     }
 
+    /// <summary>Lays the dialog out for the reading direction of a language (the mission reads right to left in Arabic).</summary>
+    protected virtual void LayOutFor(int language) { }
+
     /// <summary>The dialog's texts in the current language.</summary>
     public void UpdateLanguage()
     {
         int i = Modules.indexLanguage;
+        LayOutFor(i);
         Set(textTitle, titleTexts, true);
         Set(textInfo, infoTexts, false);
         Set(textNote, noteTexts, false);

@@ -19,12 +19,19 @@ public sealed class MessagePauseGame : Behaviour, IPauseDialog
     public GameObject? effectCount;
     public GameObject? butShareVideo;
     public Label? textSetting, textGoHome, textButUpVideo;
+    /// <summary>The run's score and coins so far.</summary>
+    public Label? textScore, textCoins;
+    /// <summary>The dialog's frame: shorter when there is no share-video button to show.</summary>
+    public RectTransform? frame;
 
     /// <summary>Prepares the dialog as it opens and freezes the game.</summary>
     public void ShowMessageBox()
     {
         Modules.SetStatusButShareVideo(butShareVideo);
         UpdateLanguages();
+        textScore?.SetNumber((long)MathF.Round(Modules.scorePlayer), 7);
+        textCoins?.SetNumber(Modules.coinPlayer);
+        if (frame != null) frame.sizeDelta = new System.Numerics.Vector2(frame.sizeDelta.X, butShareVideo is { activeSelf: true } ? 520 : 436);
         world.timeScale = 0f;
         Census.Bump(CensusCount.pauses);
     }

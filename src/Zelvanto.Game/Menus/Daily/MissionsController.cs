@@ -17,6 +17,25 @@ public sealed class MissionsController : GoalController
     public Image? iconRequire;
     public Label? numRequire;
 
+    /// <summary>The what-to-collect and reward boxes and the arrow between them, mirrored for a right-to-left language.</summary>
+    public RectTransform? needBox, rewardBox;
+    public Zelvanto.Engine.Core.Transform? arrow;
+
+    protected override void LayOutFor(int language)
+    {
+        if (needBox == null || rewardBox == null) return;
+        bool rtl = language >= 0 && language < AllLanguages.listLangShort.Length && AllLanguages.listLangShort[language] == "SA";
+        var left = new System.Numerics.Vector2(0, 0.5f);
+        var right = new System.Numerics.Vector2(1, 0.5f);
+        var first = rtl ? rewardBox : needBox;
+        var second = rtl ? needBox : rewardBox;
+        first.anchorMin = first.anchorMax = first.pivot = left;
+        first.anchoredPosition = new System.Numerics.Vector2(30, first.anchoredPosition.Y);
+        second.anchorMin = second.anchorMax = second.pivot = right;
+        second.anchoredPosition = new System.Numerics.Vector2(-30, second.anchoredPosition.Y);
+        if (arrow != null) arrow.localRotation = Zelvanto.Engine.Maths.Mathf.Euler(0, 0, rtl ? 0 : 180);
+    }
+
     /// <summary>Id of the mission shown (sent back, so that a cancel brings a different one).</summary>
     public string currentId = "";
 
