@@ -4,15 +4,21 @@ using Zelvanto.State;
 namespace Zelvanto.Menus;
 
 /// <summary>
-/// Walks every declared page and dialog for the picture gallery: for each picture it returns to a clean main menu,
-/// prepares and opens the entry as its declaration says, waits for the opening to settle, and then asks for a
+/// Walks every declared page and dialog for the picture gallery: first it waits for the scene's preparations
+/// (<see cref="IGalleryPreparation"/>: sample data put in place), then for each picture it returns to a clean main
+/// menu, prepares and opens the entry as its declaration says, waits for the opening to settle and for the entry to
+/// be ready (its rows and pictures loaded: the view's or the entry's <c>ready</c> condition), and then asks for a
 /// picture (<see cref="pendingCapture"/>). The window draws the frame, writes the picture and calls
 /// <see cref="Captured"/>; a headless test does the same without drawing.
 /// </summary>
 public sealed class GalleryTour : Behaviour
 {
-    /// <summary>Real seconds between opening an entry and its picture (openings, lists built one entry per step).</summary>
+    /// <summary>Real seconds at least between opening an entry and its picture (openings, lists built one entry per step).</summary>
     public float settleSeconds = 0.9f;
+    /// <summary>Real seconds at most that a picture waits for its entry to be ready; then it is taken as it is, with a warning.</summary>
+    public float readyCapSeconds = 15f;
+    /// <summary>Real seconds at most that the tour waits for the scene's preparations.</summary>
+    public float prepareCapSeconds = 60f;
 
     /// <summary>The picture to take of the frame just drawn, or none.</summary>
     public string? pendingCapture { get; private set; }
@@ -28,7 +34,10 @@ public sealed class GalleryTour : Behaviour
 
     [NonCopied] private List<(PageEntry? entry, GalleryView view)>? _plan;
     [NonCopied] private int _next;
-    [NonCopied] private float _wait = -1;
+    // _wait is -1 until the next picture's entry has been opened; _waited counts real seconds since.
+    [NonCopied] private float _wait = -1, _waited, _preparing;
+    [NonCopied] private bool _prepared;
+    [NonCopied] private Func<bool>? _ready;
 
     /// <summary>The pictures of the declared entries: the main page first, then every entry's views in declaration order.</summary>
     public static List<(PageEntry? entry, GalleryView view)> Plan()
@@ -57,6 +66,7 @@ public sealed class GalleryTour : Behaviour
         if (done || pendingCapture != null) return;
         var page = PageMainGame.Instance;
         if (page == null) return;
+        if (!_prepared && !Prepared()) return;
         _plan ??= Plan();
         if (_wait < 0)
         {
@@ -67,12 +77,44 @@ public sealed class GalleryTour : Behaviour
             }
             var (entry, view) = _plan[_next];
             Begin(page, entry, view);
-            _wait = settleSeconds;
+            _wait = 0;
+            _waited = 0;
+            _ready = view.ready ?? entry?.ready;
             return;
         }
-        _wait -= Time.unscaledDeltaTime;
-        if (_wait > 0) return;
+        float dt = Time.unscaledDeltaTime;
+        _waited += dt;
+        if (_waited < settleSeconds) return;
+        if (_ready != null && !IsReady(_ready))
+        {
+            if (_waited < readyCapSeconds) return;
+            Log.Warning($"Gallery: {_plan[_next].view.name} was not ready after {readyCapSeconds:0} s; its picture is taken as it is.");
+        }
         pendingCapture = _plan[_next].view.name;
+    }
+
+    private static bool IsReady(Func<bool> ready)
+    {
+        try { return ready(); }
+        catch (Exception e)
+        {
+            Faults.Caught("Gallery readiness", e);
+            return true;
+        }
+    }
+
+    /// <summary>True once every preparation of the scene is done, or the wait for them is over.</summary>
+    private bool Prepared()
+    {
+        _preparing += Time.unscaledDeltaTime;
+        foreach (var p in world.FindAll<IGalleryPreparation>())
+            if (!p.prepared)
+            {
+                if (_preparing < prepareCapSeconds) return false;
+                Log.Warning($"Gallery: {p.GetType().Name} did not finish within {prepareCapSeconds:0} s; the pictures show what there is.");
+            }
+        _prepared = true;
+        return true;
     }
 
     private static void Begin(PageMainGame page, PageEntry? entry, GalleryView view)

@@ -46,16 +46,40 @@ public sealed class PageEntry
     /// </summary>
     public List<GalleryView> gallery = new();
 
+    /// <summary>
+    /// When the gallery may take this entry's pictures once it has opened (its rows loaded, its pictures downloaded);
+    /// none: as soon as the opening has settled. A view may name its own. The gallery waits at most
+    /// <see cref="GalleryTour.readyCapSeconds"/>.
+    /// </summary>
+    public Func<bool>? ready;
+
     /// <summary>Adds a gallery picture; returns the entry so declarations read as one statement.</summary>
-    public PageEntry View(string pictureName, Action? before = null, Action? after = null)
+    public PageEntry View(string pictureName, Action? before = null, Action? after = null, Func<bool>? ready = null)
     {
-        gallery.Add(new GalleryView(pictureName, before, after));
+        gallery.Add(new GalleryView(pictureName, before, after, ready));
+        return this;
+    }
+
+    /// <summary>Sets <see cref="ready"/>; returns the entry so declarations read as one statement.</summary>
+    public PageEntry ReadyWhen(Func<bool> condition)
+    {
+        ready = condition;
         return this;
     }
 }
 
 /// <summary>
-/// One gallery picture of an entry: <see cref="before"/> runs before the entry opens (put the game in the state the
-/// picture shows), <see cref="after"/> right after (switch a tab, reveal a prize).
+/// Something the gallery must wait for before its first picture (sample data being put in place); the tour finds
+/// every behaviour of the scene that is one.
 /// </summary>
-public sealed record GalleryView(string name, Action? before, Action? after);
+public interface IGalleryPreparation
+{
+    bool prepared { get; }
+}
+
+/// <summary>
+/// One gallery picture of an entry: <see cref="before"/> runs before the entry opens (put the game in the state the
+/// picture shows), <see cref="after"/> right after (switch a tab, reveal a prize); <see cref="ready"/>, when given, says
+/// when the picture may be taken (else the entry's own condition).
+/// </summary>
+public sealed record GalleryView(string name, Action? before, Action? after, Func<bool>? ready = null);
