@@ -85,7 +85,6 @@ public static class FrameBench
             // The state the frame began in and the state it left: a burst is usually a change between the two.
             var before = _last;
             _last = Modules.statusGame;
-            if (before == StatusGame.play && _last == StatusGame.play) MarkPlay(); else MarkOther();
             _started ??= System.Diagnostics.Stopwatch.StartNew();
             if (_started.Elapsed.TotalSeconds < warmupSeconds) return;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -104,14 +103,6 @@ public static class FrameBench
             _count++;
             _bytesAtEnd = bytes;
         }
-
-        public static object? keep;
-        private sealed class PlayMark { }
-        private sealed class OtherMark { }
-        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-        private static void MarkPlay() => keep = new PlayMark();
-        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-        private static void MarkOther() => keep = new OtherMark();
 
         public int Print(int top)
         {
