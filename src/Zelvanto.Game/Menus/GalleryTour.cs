@@ -14,6 +14,9 @@ public sealed class GalleryTour : Behaviour
     /// <summary>Real seconds between opening an entry and its picture (openings, lists built one entry per step).</summary>
     public float settleSeconds = 0.9f;
 
+    /// <summary>Real seconds a prepared state (a run under way) may take to be reached before the picture goes on without it.</summary>
+    public float readySeconds = 30f;
+
     /// <summary>The picture to take of the frame just drawn, or none.</summary>
     public string? pendingCapture { get; private set; }
 
@@ -29,6 +32,9 @@ public sealed class GalleryTour : Behaviour
     [NonCopied] private List<(PageEntry? entry, GalleryView view)>? _plan;
     [NonCopied] private int _next;
     [NonCopied] private float _wait = -1;
+    // Waiting for the prepared state of the current picture (its view's ready), and for how long.
+    [NonCopied] private bool _preparing;
+    [NonCopied] private float _prepared;
 
     /// <summary>The pictures of the declared entries: the main page first, then every entry's views in declaration order.</summary>
     public static List<(PageEntry? entry, GalleryView view)> Plan()
@@ -66,8 +72,22 @@ public sealed class GalleryTour : Behaviour
                 return;
             }
             var (entry, view) = _plan[_next];
-            Begin(page, entry, view);
+            Begin(page, view);
+            _preparing = true;
+            _prepared = 0;
             _wait = settleSeconds;
+        }
+        if (_preparing)
+        {
+            var (entry, view) = _plan[_next];
+            if (view.ready != null && !Ready(view))
+            {
+                _prepared += Time.unscaledDeltaTime;
+                if (_prepared < readySeconds) return;
+                Log.Warning($"Gallery picture {view.name}: the state it shows was not reached in {readySeconds} s.");
+            }
+            _preparing = false;
+            Show(entry, view);
             return;
         }
         _wait -= Time.unscaledDeltaTime;
@@ -75,14 +95,45 @@ public sealed class GalleryTour : Behaviour
         pendingCapture = _plan[_next].view.name;
     }
 
-    private static void Begin(PageMainGame page, PageEntry? entry, GalleryView view)
+    /// <summary>Back to a clean menu (a run left by the picture before ends, unfrozen), then the view's preparation.</summary>
+    private void Begin(PageMainGame page, GalleryView view)
     {
-        if (Modules.statusGame != StatusGame.menu) page.ResetGame();
+        if (Modules.statusGame != StatusGame.menu)
+        {
+            world.timeScale = 1f;
+            page.ResetGame();
+        }
         Pages.CloseAllNow();
+        world.timeScale = 1f;
         try
         {
             view.before?.Invoke();
-            if (entry != null) Pages.Open(entry.name);
+        }
+        catch (Exception e)
+        {
+            Faults.Caught($"Gallery picture {view.name}", e);
+        }
+    }
+
+    private static bool Ready(GalleryView view)
+    {
+        try
+        {
+            return view.ready!();
+        }
+        catch (Exception e)
+        {
+            Faults.Caught($"Gallery picture {view.name}", e);
+            return true;
+        }
+    }
+
+    /// <summary>Opens the entry as a button would (or as the view opens it itself).</summary>
+    private static void Show(PageEntry? entry, GalleryView view)
+    {
+        try
+        {
+            if (entry != null && !view.opensItself) Pages.Open(entry.name);
             view.after?.Invoke();
         }
         catch (Exception e)

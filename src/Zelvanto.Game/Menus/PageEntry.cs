@@ -52,10 +52,26 @@ public sealed class PageEntry
         gallery.Add(new GalleryView(pictureName, before, after));
         return this;
     }
+
+    /// <summary>
+    /// Adds a gallery picture of a state the game takes a while to reach (a run under way): <paramref name="before"/>
+    /// starts it, the tour waits until <paramref name="ready"/> holds, then <paramref name="open"/> opens the entry
+    /// the way the player does (the entry is not opened by name first).
+    /// </summary>
+    public PageEntry View(string pictureName, Action before, Func<bool> ready, Action open)
+    {
+        gallery.Add(new GalleryView(pictureName, before, open) { ready = ready, opensItself = true });
+        return this;
+    }
 }
 
 /// <summary>
 /// One gallery picture of an entry: <see cref="before"/> runs before the entry opens (put the game in the state the
-/// picture shows), <see cref="after"/> right after (switch a tab, reveal a prize).
+/// picture shows), <see cref="after"/> right after (switch a tab, reveal a prize). With <see cref="ready"/>, the tour
+/// waits for it to hold between the two; with <see cref="opensItself"/>, <see cref="after"/> opens the entry.
 /// </summary>
-public sealed record GalleryView(string name, Action? before, Action? after);
+public sealed record GalleryView(string name, Action? before, Action? after)
+{
+    public Func<bool>? ready { get; init; }
+    public bool opensItself { get; init; }
+}
