@@ -40,12 +40,16 @@ public sealed class DesktopOptions
     public float? runSeconds;
     /// <summary>Runs the game without a window (no drawing, no sound), in real time.</summary>
     public bool headless;
+    /// <summary>With --race: quit a few seconds after this many races have ended; null races on.</summary>
+    public int? races;
+    /// <summary>Print the census of play ("census.NAME: N" lines) on standard output at exit.</summary>
+    public bool census;
 
     /// <summary>Names the score server when --server is not given.</summary>
     public const string ServerEnvironmentVariable = "ZELVANTO_SERVER";
 
     public const string Usage =
-        "usage: Zelvanto [--autoplay] [--seconds N] [--screenshot PATH] [--data-dir DIR] [--lang CODE] [--seed N] [--size WxH] [--server URL] [--location LAT,LON] [--race quick|room NAME] [--run-seconds N] [--headless] [--gallery DIR] [--situation NAME] [--demo]\n" +
+        "usage: Zelvanto [--autoplay] [--seconds N] [--screenshot PATH] [--data-dir DIR] [--lang CODE] [--seed N] [--size WxH] [--server URL] [--location LAT,LON] [--race quick|room NAME] [--run-seconds N] [--races N] [--headless] [--census] [--gallery DIR] [--situation NAME] [--demo]\n" +
         "  --autoplay         the game plays itself\n" +
         "  --seconds N        quit after N seconds\n" +
         "  --screenshot PATH  write a PNG of the last frame to PATH before quitting\n" +
@@ -56,8 +60,10 @@ public sealed class DesktopOptions
         "  --server URL       the game's web services (else $ZELVANTO_SERVER, else a local server on 127.0.0.1)\n" +
         "  --race quick       with --autoplay: find an opponent by quick match and race (again and again)\n" +
         "  --race room NAME   with --autoplay: create or join the room NAME and race in it\n" +
-        "  --run-seconds N    with --autoplay: the player tires after N seconds of each run, so the hero soon crashes\n" +
+        "  --run-seconds N    with --autoplay: the player lets go after N seconds of each run (no boost, no board), so the hero soon crashes\n" +
+        "  --races N          with --race: quit a few seconds after the Nth race has ended\n" +
         "  --headless         no window and no sound: the game runs in real time (for tests and benchmarks)\n" +
+        "  --census           print the census of play (census.NAME: N) at exit\n" +
         "  --location LAT,LON where the player is, for the country board (kept for later launches)\n" +
         "  --gallery DIR      write a PNG of every page and dialog into DIR (in the --lang language), then quit\n" +
         "  --situation NAME   (debugging) start the run just before: bonus, balloon, magnet or wallride\n" +
@@ -85,6 +91,13 @@ public sealed class DesktopOptions
                 case "--help" or "-h": o.showHelp = true; break;
                 case "--demo": o.demo = true; break;
                 case "--headless": o.headless = true; break;
+                case "--census": o.census = true; break;
+                case "--races":
+                    if (!TakeValue(ref i, out var rn)) return Fail(problem!, out error);
+                    if (!int.TryParse(rn, NumberStyles.None, CultureInfo.InvariantCulture, out var raceCount) || raceCount <= 0)
+                        return Fail($"--races needs a positive whole number, not \"{rn}\"", out error);
+                    o.races = raceCount;
+                    break;
                 case "--race":
                     if (!TakeValue(ref i, out var race)) return Fail(problem!, out error);
                     if (race == "quick") o.race = "quick";

@@ -68,6 +68,8 @@ public sealed class GameWindow
         bool quitAsked = false;
         if (device != null) device.QuitRequested += () => quitAsked = true;
         SceneSetup.Install(world, _options);
+        // The window draws studio pictures, so the player's picture on the social network is a portrait of the hero.
+        Zelvanto.Online.FacebookController.renderPortrait = Zelvanto.Online.HeroPortrait.Render;
         var embedded = ConnectServer();
 
         var clock = Stopwatch.StartNew();

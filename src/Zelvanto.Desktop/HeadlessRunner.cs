@@ -3,6 +3,7 @@ using Zelvanto.Desktop.Platform;
 using Zelvanto.Engine.Core;
 using Zelvanto.Engine.Maths;
 using Zelvanto.Engine.Rendering;
+using Zelvanto.State;
 
 namespace Zelvanto.Desktop;
 
@@ -13,6 +14,9 @@ namespace Zelvanto.Desktop;
 /// </summary>
 public static class HeadlessRunner
 {
+    /// <summary>Seconds the program runs on after the races asked for by --races have ended.</summary>
+    public const double RacesQuitDelaySeconds = 6;
+
     public static int Run(DesktopOptions options)
     {
         var world = new World();
@@ -38,10 +42,14 @@ public static class HeadlessRunner
         int frame = 0;
         try
         {
+            double racesDoneAt = double.PositiveInfinity;
             while (!quitAsked)
             {
                 double start = clock.Elapsed.TotalSeconds;
                 if (start >= endAt) break;
+                // --races N: the Nth race has ended; a few seconds more let its result be confirmed and posted.
+                if (options.races is { } races && double.IsPositiveInfinity(racesDoneAt) && Census.Get(CensusCount.races_finished) >= races) racesDoneAt = start;
+                if (start >= racesDoneAt + RacesQuitDelaySeconds) break;
                 float dt = (float)Math.Clamp(start - last, 0.0, 0.25);
                 last = start;
                 embedded?.Poll();
@@ -62,6 +70,8 @@ public static class HeadlessRunner
             embedded?.Dispose();
         }
         Log.Info($"Headless run ended after {frame} frames");
+        if (options.census) Console.Out.Write(Census.Report());
+        Console.Out.Flush();
         return 0;
     }
 }

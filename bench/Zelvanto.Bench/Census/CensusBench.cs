@@ -13,8 +13,10 @@ namespace Zelvanto.Bench.Census;
 /// the game's services embedded on loopback) but headless, played by autoplay for N minutes of game time on each
 /// of K seeds. Prints every census figure summed over the seeds as "census.NAME: N", and one summary line per seed
 /// on standard error. A count of 0 is something a player never meets.
+/// With the first seed two headless copies of the program also race each other once through the same server
+/// (<see cref="CensusRace"/>), and their race counts are added.
 /// Options: --minutes N (game minutes per seed, default 30), --seeds K (default 4), --first-seed S (default 1),
-/// --keep (leave the data folders in place and print where they are).
+/// --keep (leave the data folders in place and print where they are), --no-race (no race).
 /// </summary>
 public static class CensusBench
 {
@@ -26,6 +28,7 @@ public static class CensusBench
         int seeds = (int)Option(args, "--seeds", 4);
         int firstSeed = (int)Option(args, "--first-seed", 1);
         bool keep = args.Contains("--keep");
+        bool noRace = args.Contains("--no-race");
         State.Census.Reset();
         long faultsBefore = Faults.caught;
         var errors = new List<string>();
@@ -45,6 +48,8 @@ public static class CensusBench
             using (var server = EmbeddedServer.Start(Path.Combine(folder, "server")))
             {
                 server.started.Wait(TimeSpan.FromSeconds(30));
+                // With the first seed, two headless copies of the program race each other once through this server.
+                using var race = k == 0 && !noRace && server.started.Result is { } local ? new CensusRace(local.BaseAddress.ToString(), folder, seed) : null;
                 // The device's clock follows the time played, as it would for a player of those minutes: cooldowns
                 // and timed rewards come due in the census as they do in play, however fast the host runs.
                 var started = DateTime.Now;
@@ -64,6 +69,7 @@ public static class CensusBench
                     host.Step();
                 }
                 Services.preferences.Flush();
+                race?.Collect(240);
                 Console.Error.WriteLine($"# seed {seed}: {host.world.time:F0} s of game in {clock.Elapsed.TotalSeconds:F1} s, " +
                     $"{State.Census.Get(CensusCount.runs)} runs so far, best {Modules.totalScore:F0}, coins {Modules.totalCoin}");
             }

@@ -4,18 +4,23 @@ using Zelvanto.State;
 namespace Zelvanto.Menus;
 
 /// <summary>
-/// Walks every declared page and dialog for the picture gallery: for each picture it returns to a clean main menu,
-/// prepares and opens the entry as its declaration says, waits for the opening to settle, and then asks for a
+/// Walks every declared page and dialog for the picture gallery: first it waits for the scene's preparations
+/// (<see cref="IGalleryPreparation"/>: sample data put in place), then for each picture it returns to a clean main
+/// menu, prepares and opens the entry as its declaration says, waits for the opening to settle and for the entry to
+/// be ready (its rows and pictures loaded: the view's or the entry's <c>ready</c> condition), and then asks for a
 /// picture (<see cref="pendingCapture"/>). The window draws the frame, writes the picture and calls
 /// <see cref="Captured"/>; a headless test does the same without drawing.
 /// </summary>
 public sealed class GalleryTour : Behaviour
 {
-    /// <summary>Real seconds between opening an entry and its picture (openings, lists built one entry per step).</summary>
+    /// <summary>Real seconds at least between opening an entry and its picture (openings, lists built one entry per step).</summary>
     public float settleSeconds = 0.9f;
-
-    /// <summary>Real seconds a prepared state (a run under way) may take to be reached before the picture goes on without it.</summary>
-    public float readySeconds = 30f;
+    /// <summary>Real seconds at most that a picture waits for its entry to be ready; then it is taken as it is, with a warning.</summary>
+    public float readyCapSeconds = 15f;
+    /// <summary>Real seconds at most that the tour waits for the scene's preparations.</summary>
+    public float prepareCapSeconds = 60f;
+    /// <summary>Real seconds at most that a picture waits for the state it is opened in (its view's openWhen: a run under way).</summary>
+    public float openCapSeconds = 30f;
 
     /// <summary>The picture to take of the frame just drawn, or none.</summary>
     public string? pendingCapture { get; private set; }
@@ -31,10 +36,13 @@ public sealed class GalleryTour : Behaviour
 
     [NonCopied] private List<(PageEntry? entry, GalleryView view)>? _plan;
     [NonCopied] private int _next;
-    [NonCopied] private float _wait = -1;
-    // Waiting for the prepared state of the current picture (its view's ready), and for how long.
-    [NonCopied] private bool _preparing;
-    [NonCopied] private float _prepared;
+    // _wait is -1 until the next picture's entry has been opened; _waited counts real seconds since.
+    [NonCopied] private float _wait = -1, _waited, _preparing;
+    [NonCopied] private bool _prepared;
+    [NonCopied] private Func<bool>? _ready;
+    // The current picture's entry is still to be opened (its view waits for openWhen), and for how long it has waited.
+    [NonCopied] private bool _opening;
+    [NonCopied] private float _openWaited;
 
     /// <summary>The pictures of the declared entries: the main page first, then every entry's views in declaration order.</summary>
     public static List<(PageEntry? entry, GalleryView view)> Plan()
@@ -63,6 +71,7 @@ public sealed class GalleryTour : Behaviour
         if (done || pendingCapture != null) return;
         var page = PageMainGame.Instance;
         if (page == null) return;
+        if (!_prepared && !Prepared()) return;
         _plan ??= Plan();
         if (_wait < 0)
         {
@@ -73,29 +82,61 @@ public sealed class GalleryTour : Behaviour
             }
             var (entry, view) = _plan[_next];
             Begin(page, view);
-            _preparing = true;
-            _prepared = 0;
-            _wait = settleSeconds;
+            _opening = true;
+            _openWaited = 0;
+            _wait = 0;
+            _waited = 0;
+            _ready = view.ready ?? entry?.ready;
         }
-        if (_preparing)
+        if (_opening)
         {
             var (entry, view) = _plan[_next];
-            if (view.ready != null && !Ready(view))
+            if (view.openWhen != null && !IsReady(view.openWhen))
             {
-                _prepared += Time.unscaledDeltaTime;
-                if (_prepared < readySeconds) return;
-                Log.Warning($"Gallery picture {view.name}: the state it shows was not reached in {readySeconds} s.");
+                _openWaited += Time.unscaledDeltaTime;
+                if (_openWaited < openCapSeconds) return;
+                Log.Warning($"Gallery: the state {view.name} shows was not reached after {openCapSeconds:0} s; it opens as things are.");
             }
-            _preparing = false;
-            Show(entry, view);
+            _opening = false;
+            Open(entry, view);
             return;
         }
-        _wait -= Time.unscaledDeltaTime;
-        if (_wait > 0) return;
+        float dt = Time.unscaledDeltaTime;
+        _waited += dt;
+        if (_waited < settleSeconds) return;
+        if (_ready != null && !IsReady(_ready))
+        {
+            if (_waited < readyCapSeconds) return;
+            Log.Warning($"Gallery: {_plan[_next].view.name} was not ready after {readyCapSeconds:0} s; its picture is taken as it is.");
+        }
         pendingCapture = _plan[_next].view.name;
     }
 
-    /// <summary>Back to a clean menu (a run left by the picture before ends, unfrozen), then the view's preparation.</summary>
+    private static bool IsReady(Func<bool> ready)
+    {
+        try { return ready(); }
+        catch (Exception e)
+        {
+            Faults.Caught("Gallery readiness", e);
+            return true;
+        }
+    }
+
+    /// <summary>True once every preparation of the scene is done, or the wait for them is over.</summary>
+    private bool Prepared()
+    {
+        _preparing += Time.unscaledDeltaTime;
+        foreach (var p in world.FindAll<IGalleryPreparation>())
+            if (!p.prepared)
+            {
+                if (_preparing < prepareCapSeconds) return false;
+                Log.Warning($"Gallery: {p.GetType().Name} did not finish within {prepareCapSeconds:0} s; the pictures show what there is.");
+            }
+        _prepared = true;
+        return true;
+    }
+
+    /// <summary>Back to a clean menu (a run left by the picture before ends, and nothing stays frozen), then the view's preparation.</summary>
     private void Begin(PageMainGame page, GalleryView view)
     {
         if (Modules.statusGame != StatusGame.menu)
@@ -115,21 +156,8 @@ public sealed class GalleryTour : Behaviour
         }
     }
 
-    private static bool Ready(GalleryView view)
-    {
-        try
-        {
-            return view.ready!();
-        }
-        catch (Exception e)
-        {
-            Faults.Caught($"Gallery picture {view.name}", e);
-            return true;
-        }
-    }
-
-    /// <summary>Opens the entry as a button would (or as the view opens it itself).</summary>
-    private static void Show(PageEntry? entry, GalleryView view)
+    /// <summary>Opens the entry as a button would (or as the view opens it itself), then the view's last touch.</summary>
+    private static void Open(PageEntry? entry, GalleryView view)
     {
         try
         {

@@ -46,32 +46,56 @@ public sealed class PageEntry
     /// </summary>
     public List<GalleryView> gallery = new();
 
+    /// <summary>
+    /// When the gallery may take this entry's pictures once it has opened (its rows loaded, its pictures downloaded);
+    /// none: as soon as the opening has settled. A view may name its own. The gallery waits at most
+    /// <see cref="GalleryTour.readyCapSeconds"/>.
+    /// </summary>
+    public Func<bool>? ready;
+
     /// <summary>Adds a gallery picture; returns the entry so declarations read as one statement.</summary>
-    public PageEntry View(string pictureName, Action? before = null, Action? after = null)
+    public PageEntry View(string pictureName, Action? before = null, Action? after = null, Func<bool>? ready = null)
     {
-        gallery.Add(new GalleryView(pictureName, before, after));
+        gallery.Add(new GalleryView(pictureName, before, after, ready));
         return this;
     }
 
     /// <summary>
     /// Adds a gallery picture of a state the game takes a while to reach (a run under way): <paramref name="before"/>
-    /// starts it, the tour waits until <paramref name="ready"/> holds, then <paramref name="open"/> opens the entry
-    /// the way the player does (the entry is not opened by name first).
+    /// starts it, the tour waits until <paramref name="openWhen"/> holds, then <paramref name="open"/> opens the entry
+    /// the way the player does (the entry is not opened by name).
     /// </summary>
-    public PageEntry View(string pictureName, Action before, Func<bool> ready, Action open)
+    public PageEntry View(string pictureName, Action before, Func<bool> openWhen, Action open)
     {
-        gallery.Add(new GalleryView(pictureName, before, open) { ready = ready, opensItself = true });
+        gallery.Add(new GalleryView(pictureName, before, open) { openWhen = openWhen, opensItself = true });
+        return this;
+    }
+
+    /// <summary>Sets <see cref="ready"/>; returns the entry so declarations read as one statement.</summary>
+    public PageEntry ReadyWhen(Func<bool> condition)
+    {
+        ready = condition;
         return this;
     }
 }
 
 /// <summary>
-/// One gallery picture of an entry: <see cref="before"/> runs before the entry opens (put the game in the state the
-/// picture shows), <see cref="after"/> right after (switch a tab, reveal a prize). With <see cref="ready"/>, the tour
-/// waits for it to hold between the two; with <see cref="opensItself"/>, <see cref="after"/> opens the entry.
+/// Something the gallery must wait for before its first picture (sample data being put in place); the tour finds
+/// every behaviour of the scene that is one.
 /// </summary>
-public sealed record GalleryView(string name, Action? before, Action? after)
+public interface IGalleryPreparation
 {
-    public Func<bool>? ready { get; init; }
+    bool prepared { get; }
+}
+
+/// <summary>
+/// One gallery picture of an entry: <see cref="before"/> runs before the entry opens (put the game in the state the
+/// picture shows), <see cref="after"/> right after (switch a tab, reveal a prize); <see cref="ready"/>, when given, says
+/// when the picture may be taken (else the entry's own condition). With <see cref="openWhen"/> the tour waits for it
+/// between the two; with <see cref="opensItself"/>, <see cref="after"/> opens the entry.
+/// </summary>
+public sealed record GalleryView(string name, Action? before, Action? after, Func<bool>? ready = null)
+{
+    public Func<bool>? openWhen { get; init; }
     public bool opensItself { get; init; }
 }

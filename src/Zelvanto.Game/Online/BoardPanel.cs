@@ -24,14 +24,16 @@ public sealed class BoardPanel : Behaviour
     [NonCopied] public List<Texture?> avatars = [];
     [NonCopied] private readonly List<GameObject> _rows = [];
 
-    [NonCopied] private List<BoardRow>? _last;
-
     public int rowCount => _rows.Count;
 
-    /// <summary>Builds the last rows again (a tab brought to the front shows its rows as built in front).</summary>
+    /// <summary>Avatar downloads of the rows still under way.</summary>
+    public int picturesLoading { get; private set; }
+
+    /// <summary>A tab brought to the front: its rows laid out again from the top (their avatars are kept).</summary>
     public void Refresh()
     {
-        if (_last != null) Build(_last, count: false);
+        scroll?.LayoutRows();
+        if (scroll != null) scroll.normalizedPosition = 0;
     }
 
     public void ShowLoading(bool show) => loading?.SetActive(show);
@@ -39,12 +41,17 @@ public sealed class BoardPanel : Behaviour
     /// <summary>Rebuilds the rows: name, value, rank and the avatar download of each.</summary>
     public void Build(IReadOnlyList<BoardRow> rows, bool count = true)
     {
-        _last = [.. rows];
         if (content == null || item == null) return;
-        foreach (var old in _rows) Destroy(old);
+        // Rows go at the end of the frame; hidden now, so the new rows are laid out from the top.
+        foreach (var old in _rows)
+        {
+            old.SetActive(false);
+            Destroy(old);
+        }
         _rows.Clear();
         avatars.Clear();
         StopAllCoroutines();
+        picturesLoading = 0;
         for (int i = 0; i < rows.Count; i++)
         {
             var row = Instantiate(item, content.transform);
@@ -60,8 +67,10 @@ public sealed class BoardPanel : Behaviour
             if (avatar != null) avatar.sprite = Modules.iconAvatarNull;
             avatars.Add(null);
             int index = i;
+            picturesLoading++;
             StartCoroutine(ScoreWeb.LoadPicture(rows[i].avatar, picture =>
             {
+                picturesLoading--;
                 if (picture == null || avatar == null || avatar.isDestroyed || index >= avatars.Count) return;
                 avatars[index] = picture;
                 avatar.sprite = picture;

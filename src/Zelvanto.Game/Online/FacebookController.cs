@@ -33,7 +33,7 @@ public sealed class FacebookController : Behaviour
     public static Action<Action<bool>?>? openLoginDialog;
     /// <summary>Takes a PNG of the screen (set by the window); none without one.</summary>
     public static Func<Action<byte[]?>, bool>? captureScreen;
-    /// <summary>Renders the player's portrait as a PNG (the chosen hero); none without a renderer.</summary>
+    /// <summary>Renders the player's portrait as a PNG or JPEG (the chosen hero); none without a renderer.</summary>
     public static Func<Action<byte[]?>, bool>? renderPortrait;
 
     [NonCopied] private string _token = "";
@@ -190,10 +190,15 @@ public sealed class FacebookController : Behaviour
         while (waiting && png == null && waited < 5) { waited += 0.1f; yield return new WaitForSecondsRealtime(0.1f); }
         if (png == null) yield break; // the network's generated picture stands
         var message = Authed("POST", OnlineLinks.graphBase + "me/picture");
-        message.file = ("image", "Portrait.png", "image/png", png);
+        bool jpeg = SendViewEnemyNew.IsJpeg(png);
+        message.file = ("image", jpeg ? "Portrait.jpg" : "Portrait.png", jpeg ? "image/jpeg" : "image/png", png);
         var request = Services.web.Send(message);
         yield return ScoreWeb.Await(request);
-        if (request.error == null) yield return LoadOwnPicture();
+        if (request.error == null)
+        {
+            Log.Info("Portrait of the hero uploaded as the player's picture");
+            yield return LoadOwnPicture();
+        }
         else Log.Info("Portrait not uploaded: " + SocialAnswer.ErrorOf(request));
     }
 

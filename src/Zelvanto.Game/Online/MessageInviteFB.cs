@@ -22,6 +22,8 @@ public sealed class MessageInviteFB : Behaviour
     [NonCopied] private readonly List<GameObject> _rows = [];
     /// <summary>The invitations shown, by row.</summary>
     [NonCopied] public List<FacebookController.Invitation> invitations = [];
+    /// <summary>The network's list of invitations has come back since the dialog opened (empty or not).</summary>
+    [NonCopied] public bool listed;
 
     public void StartShowMessage()
     {
@@ -39,16 +41,27 @@ public sealed class MessageInviteFB : Behaviour
         if (textResult != null) textResult.text = "";
         if (buttonInvite != null) buttonInvite.interactable = true;
         ShowInvitations([]);
+        listed = false;
         var fb = FacebookController.Instance;
         if (fb == null) return;
-        if (fb.isLoggedIn) fb.GetInvitations(ShowInvitations);
-        else fb.FBlogin(ok => { if (ok) fb.GetInvitations(ShowInvitations); else Pages.Close(PageName); });
+        if (fb.isLoggedIn) fb.GetInvitations(Listed);
+        else fb.FBlogin(ok => { if (ok) fb.GetInvitations(Listed); else Pages.Close(PageName); });
+    }
+
+    private void Listed(List<FacebookController.Invitation> list)
+    {
+        ShowInvitations(list);
+        listed = true;
     }
 
     public void ShowInvitations(List<FacebookController.Invitation> list)
     {
         invitations = list;
-        foreach (var r in _rows) Destroy(r);
+        foreach (var r in _rows)
+        {
+            r.SetActive(false);
+            Destroy(r);
+        }
         _rows.Clear();
         if (contentList == null || itemRow == null) return;
         foreach (var invitation in list)

@@ -26,6 +26,8 @@ public sealed class MessageNetwork : Behaviour
     public Color originColorPlay, originColorRoom;
 
     [NonCopied] private bool _shownList;
+    /// <summary>Rows of the last room list shown.</summary>
+    [NonCopied] public int roomsShown;
 
     private static NetworkMagnager? Manager => NetworkMagnager.Instance;
 
@@ -40,6 +42,7 @@ public sealed class MessageNetwork : Behaviour
         if (inputNamePlay?.placeholder != null) originColorPlay = inputNamePlay.placeholder.color;
         if (inputNameRoom?.placeholder != null) originColorRoom = inputNameRoom.placeholder.color;
         _shownList = false;
+        roomsShown = 0;
         contentFullA?.SetActive(false);
         loadingTextA?.SetActive(true);
         SetLoadingText("...");
@@ -84,15 +87,24 @@ public sealed class MessageNetwork : Behaviour
                 row.name = "Room" + i;
                 var rt = row.GetComponent<RectTransform>();
                 if (rt != null) rt.anchoredPosition = new System.Numerics.Vector2(0, -i * 56);
-                var member = UiKit.ChildLabel(row, "Member");
+                var member = UiKit.ChildLabel(row, "Face/Member");
                 if (member != null) member.text = rooms[i].PlayerCount + "/" + rooms[i].MaxPlayers;
-                var name = UiKit.ChildLabel(row, "Name");
+                var name = UiKit.ChildLabel(row, "Face/Name");
                 if (name != null) name.text = rooms[i].Name;
                 var button = row.GetComponent<ButtonRoom>();
-                if (button != null) { button.nameRoom = rooms[i].Name; button.networkManagerBox = gameObject; }
+                if (button != null)
+                {
+                    button.nameRoom = rooms[i].Name;
+                    button.networkManagerBox = gameObject;
+                    // The copied press still calls the template's row: this row's own joins its room.
+                    var press = row.GetComponent<Button>();
+                    press?.RemoveAllListeners();
+                    press?.AddListener(button.ClickButton);
+                }
                 row.SetActive(true);
             }
             template.SetActive(false);
+            roomsShown = n;
         });
     }
 

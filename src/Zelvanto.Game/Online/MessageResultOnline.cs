@@ -13,6 +13,13 @@ public sealed class MessageResultOnline : Behaviour
 
     public void ShowMessageBox() => UpdateLanguages();
 
+    // The result's background and big text belong to this dialog: hidden with it, however it is hidden.
+    protected override void OnDisable()
+    {
+        Modules.parentResultOnline?.SetActive(false);
+        Modules.panelTextEffectWinLose?.SetActive(false);
+    }
+
     public void UpdateLanguages()
     {
         if (textButOkay == null) return;

@@ -31,6 +31,8 @@ public sealed class PageAchievement : Behaviour
     public Color colorBlinkTextA = Color.black, colorBlinkTextB = Color.white;
 
     [NonCopied] public bool statusPost, statusGet;
+    [NonCopied] private bool _postEnded, _friendsPending;
+    [NonCopied] private int _loadsPending;
     [NonCopied] private float _shownScore, _targetScore, _shownCoins, _targetCoins;
     [NonCopied] private bool _doubled;
 
@@ -78,8 +80,26 @@ public sealed class PageAchievement : Behaviour
         panelFBLogin?.SetActive(!logged);
         boardFriend?.ShowLoading(logged);
         StopAllCoroutines();
+        _postEnded = false;
+        _loadsPending = 0;
+        _friendsPending = logged;
         StartCoroutine(FriendsBoard());
         StartCoroutine(PostScoreWorld());
+    }
+
+    /// <summary>
+    /// Every load of this visit has ended, with rows or without: the post, the three server boards, the friends' board
+    /// when logged in, and the avatar downloads of every board's rows (the gallery waits for it).
+    /// </summary>
+    public bool settled
+    {
+        get
+        {
+            if (!_postEnded || _loadsPending > 0 || _friendsPending) return false;
+            foreach (var board in new[] { boardFriend, boardCountry, boardWorld, boardMultiplayer })
+                if (board != null && board.picturesLoading > 0) return false;
+            return true;
+        }
     }
 
     private void ShowBalances()
@@ -106,7 +126,9 @@ public sealed class PageAchievement : Behaviour
     {
         statusPost = false;
         yield return ScoreWeb.PostScore(ok => statusPost = ok);
+        _postEnded = true;
         if (!statusPost) yield break;
+        _loadsPending = 3;
         StartCoroutine(Load(ScoreWeb.Board.World, boardWorld, showLoadingWhenEmpty: true));
         StartCoroutine(Load(ScoreWeb.Board.Country, boardCountry, showLoadingWhenEmpty: true));
         StartCoroutine(Load(ScoreWeb.Board.Race, boardMultiplayer, showLoadingWhenEmpty: false));
@@ -116,6 +138,7 @@ public sealed class PageAchievement : Behaviour
     {
         List<BoardRow>? rows = null;
         yield return ScoreWeb.GetBoard(kind, r => rows = r);
+        _loadsPending--;
         if (board == null) yield break;
         if (rows == null)
         {
@@ -151,8 +174,11 @@ public sealed class PageAchievement : Behaviour
         {
             var e = fb.scoresList[i];
             rows.Add(new BoardRow(i + 1, FacebookController.FirstWord(e.name), FacebookController.PictureUrl(e.id), e.score.ToString(CultureInfo.InvariantCulture)));
+            // The player's own row on top shows where the player stands among the friends.
+            if (e.id == Modules.fbID && fbIndex != null) fbIndex.text = (i + 1).ToString(CultureInfo.InvariantCulture);
         }
         boardFriend?.Build(rows);
+        _friendsPending = false;
         if (fbAvatar != null && Modules.fbMyAvatar != null) fbAvatar.sprite = Modules.fbMyAvatar;
     }
 

@@ -48,15 +48,32 @@ public static class RaceLayout
         page.networkBox = manager.messageNetworkBox;
         page.roomBox = manager.messageRoomBox;
 
+        // The gallery meets the sample racers of its embedded server (GalleryOnlineSamples): the quick match finds one
+        // and counts down, the lobby lists their rooms, one comes into the player's own room; the result is shown as
+        // a race ends, won (with a win-series reward) and lost.
         var find = manager.messageFindBox.GetComponent<MessageFindOpponent>()!;
-        Pages.Dialog("FindOpponents", manager.messageFindBox, onOpen: find.CallStart, onBack: find.ButtonCloseBox);
+        Pages.Dialog("FindOpponents", manager.messageFindBox, onOpen: find.CallStart, onBack: find.ButtonCloseBox)
+            .View("FindOpponents", before: GalleryOnlineSamples.LeaveRooms, ready: () => find.counting && Modules.fbEnemyAvatar != null);
         var lobby = manager.messageNetworkBox.GetComponent<MessageNetwork>()!;
-        Pages.Dialog("Network", manager.messageNetworkBox, onOpen: lobby.CallStart, onBack: lobby.ButtonCloseBox);
+        Pages.Dialog("Network", manager.messageNetworkBox, onOpen: lobby.CallStart, onBack: lobby.ButtonCloseBox)
+            .View("Network", before: GalleryOnlineSamples.LeaveRooms, ready: () => lobby.roomsShown > 0);
         var room = manager.messageRoomBox.GetComponent<MessageRoom>()!;
-        Pages.Dialog("Room", manager.messageRoomBox, onOpen: room.CallStart, onBack: room.ButtonClose);
+        Pages.Dialog("Room", manager.messageRoomBox, onOpen: room.CallStart, onBack: room.ButtonClose)
+            .View("Room", before: () => World.Current?.FindFirst<GalleryOnlineSamples>()?.HostRoom(),
+                ready: () => manager.inRoom && Modules.listNamePlayer.Count >= 2 && room.butStart is { interactable: true });
         var result = page.resultOnlineBox!.GetComponent<MessageResultOnline>()!;
-        Pages.Dialog("ResultOnline", page.resultOnlineBox, onOpen: result.ShowMessageBox, onBack: result.ButtonOkayClick);
+        var view = page.panelViewEnemy?.GetComponent<RunEffectViewEnemy>();
+        Pages.Dialog("ResultOnline", page.resultOnlineBox, onOpen: result.ShowMessageBox, onBack: result.ButtonOkayClick)
+            .View("ResultOnline-Win", before: () => GalleryResult(view, true))
+            .View("ResultOnline-Lose", before: () => GalleryResult(view, false));
         return manager;
+    }
+
+    private static void GalleryResult(RunEffectViewEnemy? view, bool win)
+    {
+        GalleryOnlineSamples.LeaveRooms();
+        int i = Math.Clamp(Modules.indexLanguage, 0, AllLanguages.playWinXTimes.Length - 1);
+        view?.PresentResult(win, win ? AllLanguages.playWinXTimes[i].Replace("?", "3") : "", win ? 1000 : 0);
     }
 
     private static void BuildViewEnemy(PageMainGame page, NetworkMagnager manager)
@@ -98,6 +115,7 @@ public static class RaceLayout
         var colours = background.AddComponent<ColorBGWinLose>();
         colours.matBackground = bg;
         colours.matGlow = glow;
+        RaceResultStage.Build(background);
         background.SetActive(false);
         page.parentResultOnline = background;
 

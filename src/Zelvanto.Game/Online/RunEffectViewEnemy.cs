@@ -116,19 +116,28 @@ public sealed class RunEffectViewEnemy : Behaviour
         gameObject.SetActive(false);
         Modules.panelHighScoreNow?.SetActive(true);
         PageMainGame.Instance?.containUIPlay?.SetActive(false);
-        if (!mesWin) Modules.ShowMessageWinLose(1, "", 0);
-        else
+        if (mesWin)
         {
             var hero = Modules.mainCharacter != null && !Modules.mainCharacter.isDestroyed ? Modules.mainCharacter.GetComponent<HeroController>() : null;
             hero?.SetStopGame();
-            Modules.ShowMessageWinLose(0, stringTitle, bonusCoins);
         }
-        var parent = Modules.parentResultOnline;
-        if (modelResultOnline != null) Destroy(modelResultOnline);
-        modelResultOnline = parent != null ? RaceResultModel.Create(parent.transform, mesWin) : null;
-        parent?.GetComponent<ColorBGWinLose>()?.SetColor(mesWin);
-        parent?.SetActive(true);
+        PresentResult(mesWin, stringTitle, bonusCoins);
         Pages.Open("ResultOnline");
         Modules.startViewOnline = false;
+    }
+
+    /// <summary>
+    /// What the result dialog stands on: the big result text (with the win-series reward), the chosen hero posed on
+    /// the result's stage, and the background in the result's colours. The gallery shows a result the same way.
+    /// </summary>
+    public void PresentResult(bool win, string title, int bonus)
+    {
+        if (!win) Modules.ShowMessageWinLose(1, "", 0);
+        else Modules.ShowMessageWinLose(0, title, bonus);
+        var parent = Modules.parentResultOnline;
+        if (modelResultOnline != null) Destroy(modelResultOnline);
+        modelResultOnline = parent != null ? RaceResultModel.Create(parent.transform, win) : null;
+        parent?.GetComponent<ColorBGWinLose>()?.SetColor(win);
+        parent?.SetActive(true);
     }
 }

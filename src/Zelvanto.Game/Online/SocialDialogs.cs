@@ -72,13 +72,13 @@ public static class SocialDialogs
         m.textTitle = title;
         Close(body, m.ButtonCloseClick);
         m.textNote = UiKit.Text("TextNote", body, "", Top, new Vector2(0, -130), new Vector2(390, 96), 20, Color.white, bold: false);
-        m.inputNames = Field("InputNames", body, new Vector2(0, 140), new Vector2(390, 58), 120);
-        var invite = UiKit.Button("ButtonInvite", body, Center, new Vector2(0, 70), new Vector2(300, 62), UiKit.ButtonGreen, null, "INVITE NOW", m.ButtonInviteClick, 24);
+        m.inputNames = Field("InputNames", body, new Vector2(0, 76), new Vector2(390, 58), 120);
+        var invite = UiKit.Button("ButtonInvite", body, Center, new Vector2(0, 12), new Vector2(300, 62), UiKit.ButtonGreen, null, "INVITE NOW", m.ButtonInviteClick, 24);
         m.textButton = UiKit.ChildLabel(invite.gameObject, "Face/Text");
         m.buttonInvite = invite;
-        m.textResult = UiKit.Text("TextResult", body, "", Center, new Vector2(0, 22), new Vector2(390, 34), 22, UiKit.TextGold);
-        m.textReceived = UiKit.Text("TextReceived", body, "", Center, new Vector2(0, -18), new Vector2(390, 36), 24, new Color(0.8f, 0.86f, 1f));
-        var list = UiKit.Box("Invitations", body, Center, new Vector2(0, -150), new Vector2(400, 220), Color.FromBytes(0, 0, 0, 70), 16, catchPointer: true);
+        m.textResult = UiKit.Text("TextResult", body, "", Center, new Vector2(0, -32), new Vector2(390, 30), 22, UiKit.TextGold);
+        m.textReceived = UiKit.Text("TextReceived", body, "", Center, new Vector2(0, -64), new Vector2(390, 34), 24, new Color(0.8f, 0.86f, 1f));
+        var list = UiKit.Box("Invitations", body, Center, new Vector2(0, -184), new Vector2(400, 190), Color.FromBytes(0, 0, 0, 70), 16, catchPointer: true);
         list.gameObject.AddComponent<RectMask>();
         var content = new GameObject("Content", list.transform);
         var contentRect = content.AddComponent<RectTransform>();

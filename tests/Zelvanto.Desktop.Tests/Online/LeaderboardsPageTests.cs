@@ -40,5 +40,21 @@ public sealed class LeaderboardsPageTests
         f.StepUntil(() => false, 1);
         Assert.Same(Modules.iconAvatarNull, rows[0].Find("Avatar")!.gameObject.GetComponent<Image>()!.sprite);
         Assert.True(Census.Get(CensusCount.boards_shown) > 0);
+
+        // A second visit builds the boards again: the new rows stand from the top of the list, not below the old ones
+        // (which go only at the end of that frame), and everything has loaded once the page says it has settled.
+        float top = rows[0].gameObject.GetComponent<RectTransform>()!.anchoredPosition.Y;
+        Pages.GoHome();
+        f.host.Step(30);
+        Assert.True(Pages.Open(PageAchievement.PageName));
+        Assert.False(page.settled);
+        Assert.True(f.StepUntil(() => page.settled));
+        page.ButtonTopWorldClick();
+        f.host.Step(2);
+        var again = content.transform.Children.Where(c => c.gameObject.activeSelf).ToList();
+        Assert.Equal(4, again.Count);
+        Assert.DoesNotContain(again, r => rows.Contains(r));
+        Assert.Equal(top, again[0].gameObject.GetComponent<RectTransform>()!.anchoredPosition.Y);
+        Assert.Equal(0, page.boardWorld.picturesLoading);
     }
 }

@@ -36,16 +36,25 @@ public sealed class RealGame : IDisposable
     public RealGame(IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
         var xvfb = XvfbPath() ?? throw new InvalidOperationException("Xvfb is not installed");
-        display = FreeDisplay();
-        _xvfb = Process.Start(new ProcessStartInfo(xvfb, [$":{display}", "-screen", "0", "640x960x24", "-nolisten", "tcp"])
+        // A display another program took at the same moment (xvfb-run and other tests scan for free numbers too) makes
+        // this Xvfb give up at once: then another number is tried, so the program never draws on someone else's server.
+        for (int attempt = 0; ; attempt++)
         {
-            UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true,
-        })!;
-        _xvfb.BeginErrorReadLine();
-        _xvfb.BeginOutputReadLine();
-        var socket = $"/tmp/.X11-unix/X{display}";
-        var until = DateTime.UtcNow.AddSeconds(20);
-        while (!File.Exists(socket) && DateTime.UtcNow < until) Thread.Sleep(50);
+            display = FreeDisplay();
+            _xvfb = Process.Start(new ProcessStartInfo(xvfb, [$":{display}", "-screen", "0", "640x960x24", "-nolisten", "tcp"])
+            {
+                UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true,
+            })!;
+            _xvfb.BeginErrorReadLine();
+            _xvfb.BeginOutputReadLine();
+            var socket = $"/tmp/.X11-unix/X{display}";
+            var until = DateTime.UtcNow.AddSeconds(20);
+            while (!File.Exists(socket) && !_xvfb.HasExited && DateTime.UtcNow < until) Thread.Sleep(50);
+            // The socket may be another server's: ours must still be running a moment after it appeared.
+            Thread.Sleep(100);
+            if (!_xvfb.HasExited || attempt >= 5) break;
+            _xvfb.Dispose();
+        }
 
         var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Zelvanto"))
         {
@@ -70,7 +79,8 @@ public sealed class RealGame : IDisposable
 
     private static int FreeDisplay()
     {
-        for (int n = 90 + Random.Shared.Next(400); ; n++)
+        // Far above the numbers xvfb-run and desktops take (they count up from 99 and from 0).
+        for (int n = 2000 + Random.Shared.Next(20000); ; n++)
             if (!File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock")) return n;
     }
 

@@ -96,10 +96,10 @@ public static partial class DailyLayout
         Pages.Dialog(MessageSetting.PageName, page.mesSetting!, onOpen: setting.StartShowMessage, onBack: setting.ButtonCloseMessage);
         // The pause and its countdown are pictured over a run under way, opened as the player opens them.
         Pages.Dialog(MessagePauseGame.PageName, page.mesPauseGame!, onOpen: pause.ShowMessageBox, onBack: pause.ButtonCloseClick)
-            .View("PauseGame", before: () => GallerySamples.StartRun(page), ready: () => GallerySamples.RunGoing(page), open: page.ButtonPauseGameClick);
+            .View("PauseGame", before: () => GallerySamples.StartRun(page), openWhen: () => GallerySamples.RunGoing(page), open: page.ButtonPauseGameClick);
         // The countdown cannot be cut short: the back key waits for it.
         Pages.Dialog(MessageTimeCount.PageName, page.mesCountTime!, onBack: static () => { })
-            .View("CountTime", before: () => GallerySamples.StartRun(page), ready: () => GallerySamples.RunGoing(page), open: () =>
+            .View("CountTime", before: () => GallerySamples.StartRun(page), openWhen: () => GallerySamples.RunGoing(page), open: () =>
             {
                 page.ButtonPauseGameClick();
                 pause.ButtonCloseClick();
