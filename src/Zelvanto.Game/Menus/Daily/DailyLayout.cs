@@ -108,7 +108,7 @@ public static partial class DailyLayout
         Pages.Dialog(MessageBuyKeys.PageName, page.mesNotEnoughKey!, onOpen: buyKeys.StartShowMessage, onBack: buyKeys.ButtonCancel)
             .View("NotEnoughKey", before: () => Modules.timeSaveMe = 3);
         Pages.Page(PageHighScore.PageName, Modules.containHighScore ?? page.containHighScore!, onOpen: high.CallStart, onBack: high.TapToContinue)
-            .View("HighScore", before: () => GallerySamples.PrepareHighScore(high));
+            .View("HighScore", before: () => GallerySamples.PrepareHighScore(high), ready: () => high.heroArrived);
     }
 
     /// <summary>A goal dialog in a state for the gallery: an offer, the goal in use, or nothing to offer.</summary>
