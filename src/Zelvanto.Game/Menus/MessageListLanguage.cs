@@ -72,6 +72,9 @@ public sealed class MessageListLanguage : Behaviour
         var scroll = contentList.GetComponentInParent<ScrollList>();
         scroll?.LayoutRows();
         ShowInMiddle(scroll, chosen);
+        // The focus starts there too: left to itself it would go back to a row focused at an earlier opening (the
+        // first row is kept from one opening to the next) and scroll the list back to the top for it.
+        if (chosen != null) world.eventSystem.navigation.Focus(chosen);
     }
 
     /// <summary>Scrolls the list so the language in use shows, in the middle where the list allows.</summary>
