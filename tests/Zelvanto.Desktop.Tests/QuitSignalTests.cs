@@ -19,6 +19,9 @@ public class QuitSignalTests : IDisposable
     public void A_quit_signal_during_play_saves_and_exits_0(int signal)
     {
         Skip.If(RealGame.XvfbPath() == null, "Xvfb is not installed");
+        // A signal this test process ignores (SIGINT for a job started in the background without job control) is
+        // ignored by the program it starts as well, which then rightly never sees it.
+        Skip.If(IgnoredHere(signal), $"signal {signal} is ignored by the test process, and so by the program it starts");
         using var game = new RealGame("--autoplay", "--data-dir", _data, "--size", "540x900");
         Assert.True(game.WaitForLine(l => l.Contains("PLAY_CHARACTER"), TimeSpan.FromSeconds(90)), "no run started:\n" + game.Log);
 
@@ -33,5 +36,13 @@ public class QuitSignalTests : IDisposable
         using var saved = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(_data, "preferences.json")));
         Assert.Equal(1, saved.RootElement.GetProperty("ints").GetProperty("SaveTotalUseGame").GetInt32());
         Assert.True(saved.RootElement.GetProperty("texts").TryGetProperty("SaveOldDay", out _));
+    }
+
+    /// <summary>Whether this process ignores the signal (its "SigIgn" mask in /proc), which a child inherits.</summary>
+    private static bool IgnoredHere(int signal)
+    {
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line != null && ulong.TryParse(line["SigIgn:".Length..].Trim(), System.Globalization.NumberStyles.HexNumber, null, out var mask)
+            && (mask & (1UL << (signal - 1))) != 0;
     }
 }

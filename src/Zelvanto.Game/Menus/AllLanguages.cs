@@ -213,6 +213,8 @@ public static class AllLanguages
     // The mystery box and high-score pages.
     public static readonly string[] otherNewHighScore = table.Text(nameof(otherNewHighScore));
     public static readonly string[] otherTapContinue = table.Text(nameof(otherTapContinue));
+    /// <summary>The hint in the high-score page's message field, before the player writes anything.</summary>
+    public static readonly string[] otherShareMessage = table.Text(nameof(otherShareMessage));
     public static readonly string[] otherTapOpen = table.Text(nameof(otherTapOpen));
 
     // The tag on every advert.

@@ -17,6 +17,10 @@ public sealed class ButtonStatus : Component
     public Color disableColorBackground = Color.FromBytes(110, 110, 120, 200);
     public Color enableColorText = Color.white;
     public Color disableColorText = Color.FromBytes(170, 170, 180);
+    /// <summary>The rim under the face, when the button has one: greyed with it, so no coloured edge is left.</summary>
+    public Image? myRim;
+    public Color enableColorRim = Color.white;
+    public Color disableColorRim = Color.FromBytes(70, 70, 80, 200);
 
     public bool isEnabled => gameObject.GetComponent<Button>()?.interactable ?? true;
 
@@ -29,6 +33,7 @@ public sealed class ButtonStatus : Component
         var button = gameObject.GetComponent<Button>();
         if (button != null) button.interactable = on;
         if (myBackground != null) myBackground.color = on ? enableColorBackground : disableColorBackground;
+        if (myRim != null) myRim.color = on ? enableColorRim : disableColorRim;
         if (myText != null) myText.color = on ? enableColorText : disableColorText;
         if (myIcon != null) myIcon.color = on ? enableColorText : disableColorText;
     }
@@ -41,6 +46,14 @@ public sealed class ButtonStatus : Component
         status.myText = UiKit.ChildLabel(button.gameObject, "Face/Text");
         status.myIcon = button.transform.Find("Face/Icon")?.gameObject.GetComponent<Image>();
         if (status.myBackground != null) status.enableColorBackground = status.myBackground.color;
+        // The button's own picture is the rim when a face lies over it.
+        var rim = button.gameObject.GetComponent<Image>();
+        if (status.myBackground != null && rim != null && rim != status.myBackground)
+        {
+            status.myRim = rim;
+            status.enableColorRim = rim.color;
+            status.disableColorRim = UiKit.Darker(status.disableColorBackground, 0.62f);
+        }
         if (status.myText != null) status.enableColorText = status.myText.color;
         return status;
     }

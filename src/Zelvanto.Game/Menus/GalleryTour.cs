@@ -19,6 +19,8 @@ public sealed class GalleryTour : Behaviour
     public float readyCapSeconds = 15f;
     /// <summary>Real seconds at most that the tour waits for the scene's preparations.</summary>
     public float prepareCapSeconds = 60f;
+    /// <summary>Real seconds at most that a picture waits for the state it is opened in (its view's openWhen: a run under way).</summary>
+    public float openCapSeconds = 30f;
 
     /// <summary>The picture to take of the frame just drawn, or none.</summary>
     public string? pendingCapture { get; private set; }
@@ -38,6 +40,9 @@ public sealed class GalleryTour : Behaviour
     [NonCopied] private float _wait = -1, _waited, _preparing;
     [NonCopied] private bool _prepared;
     [NonCopied] private Func<bool>? _ready;
+    // The current picture's entry is still to be opened (its view waits for openWhen), and for how long it has waited.
+    [NonCopied] private bool _opening;
+    [NonCopied] private float _openWaited;
 
     /// <summary>The pictures of the declared entries: the main page first, then every entry's views in declaration order.</summary>
     public static List<(PageEntry? entry, GalleryView view)> Plan()
@@ -76,10 +81,24 @@ public sealed class GalleryTour : Behaviour
                 return;
             }
             var (entry, view) = _plan[_next];
-            Begin(page, entry, view);
+            Begin(page, view);
+            _opening = true;
+            _openWaited = 0;
             _wait = 0;
             _waited = 0;
             _ready = view.ready ?? entry?.ready;
+        }
+        if (_opening)
+        {
+            var (entry, view) = _plan[_next];
+            if (view.openWhen != null && !IsReady(view.openWhen))
+            {
+                _openWaited += Time.unscaledDeltaTime;
+                if (_openWaited < openCapSeconds) return;
+                Log.Warning($"Gallery: the state {view.name} shows was not reached after {openCapSeconds:0} s; it opens as things are.");
+            }
+            _opening = false;
+            Open(entry, view);
             return;
         }
         float dt = Time.unscaledDeltaTime;
@@ -117,14 +136,32 @@ public sealed class GalleryTour : Behaviour
         return true;
     }
 
-    private static void Begin(PageMainGame page, PageEntry? entry, GalleryView view)
+    /// <summary>Back to a clean menu (a run left by the picture before ends, and nothing stays frozen), then the view's preparation.</summary>
+    private void Begin(PageMainGame page, GalleryView view)
     {
-        if (Modules.statusGame != StatusGame.menu) page.ResetGame();
+        if (Modules.statusGame != StatusGame.menu)
+        {
+            world.timeScale = 1f;
+            page.ResetGame();
+        }
         Pages.CloseAllNow();
+        world.timeScale = 1f;
         try
         {
             view.before?.Invoke();
-            if (entry != null) Pages.Open(entry.name);
+        }
+        catch (Exception e)
+        {
+            Faults.Caught($"Gallery picture {view.name}", e);
+        }
+    }
+
+    /// <summary>Opens the entry as a button would (or as the view opens it itself), then the view's last touch.</summary>
+    private static void Open(PageEntry? entry, GalleryView view)
+    {
+        try
+        {
+            if (entry != null && !view.opensItself) Pages.Open(entry.name);
             view.after?.Invoke();
         }
         catch (Exception e)

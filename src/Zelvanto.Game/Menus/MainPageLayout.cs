@@ -171,9 +171,9 @@ public static class MainPageLayout
         page.textCoinPlay = UiKit.Text("TextCoinPlay", coins.transform, "0", Right, new Vector2(-44, 0), new Vector2(72, 46), 30, UiKit.TextGold, TextAnchor.MiddleRight);
         page.textCoinPlay.bestFit = true;
 
-        // The next score to beat.
-        var high = UiKit.Box("PanelHighScoreNow", h, Top, new Vector2(0, -80), new Vector2(240, 56), Color.FromBytes(0, 0, 0, 120), 28);
-        high.rectTransform.pivot = Top;
+        // The next score to beat, at the right under the coins: the goal panels take the left.
+        var high = UiKit.Box("PanelHighScoreNow", h, TopRight, new Vector2(-14, -80), new Vector2(240, 56), Color.FromBytes(0, 0, 0, 120), 28);
+        high.rectTransform.pivot = TopRight;
         UiKit.Icon("Avatar", high.transform, GameIcons.AvatarNull, Left, new Vector2(30, 0), 44);
         page.textHighScore = UiKit.Text("TextNeed", high.transform, "", Right, new Vector2(-56, 10), new Vector2(170, 24), 20, UiKit.TextGold);
         UiKit.Text("TextHighScore", high.transform, "", Right, new Vector2(-56, -12), new Vector2(170, 22), 16, Color.white);
@@ -223,10 +223,11 @@ public static class MainPageLayout
     {
         var track = page.gameObject.GetComponent<Track.TerrainController>();
         if (track == null) return;
-        var holder = UiKit.Group("ContainEffectAvatar", hud, Top, new Vector2(0, -170), new Vector2(1, 1));
-        var banner = UiKit.Box("EffectAvatar", hud, Center, Vector2.Zero, new Vector2(300, 74), UiKit.ButtonOrange, 37);
-        UiKit.Icon("Avatar", banner.transform, GameIcons.AvatarNull, Left, new Vector2(38, 0), 58);
-        var text = UiKit.Text("TextHighScore", banner.transform, "", Right, new Vector2(-16, 0), new Vector2(210, 60), 26, Color.white);
+        // It pops up where the target stood (centred on it, as wide as fits beside the goal panels), over nothing else.
+        var holder = UiKit.Group("ContainEffectAvatar", hud, TopRight, new Vector2(-146, -108), new Vector2(0, 0));
+        var banner = UiKit.Box("EffectAvatar", hud, Center, Vector2.Zero, new Vector2(264, 62), UiKit.ButtonOrange, 31);
+        UiKit.Icon("Avatar", banner.transform, GameIcons.AvatarNull, Left, new Vector2(8, 0), 50);
+        var text = UiKit.Text("TextHighScore", banner.transform, "", Right, new Vector2(-14, 0), new Vector2(190, 52), 26, Color.white);
         text.bestFit = true;
         text.outlineColor = UiKit.Outline;
         banner.gameObject.AddComponent<PopIn>();
@@ -320,8 +321,9 @@ public static class MainPageLayout
 
         var item = UiKit.Button("Item", content.transform, Top, Vector2.Zero, new Vector2(352, 64), UiKit.PanelLight, null, null, static () => { });
         item.RemoveAllListeners();
-        UiKit.Icon("Avatar", item.transform, null, Left, new Vector2(44, 0), 56);
-        var name = UiKit.Text("Name", item.transform, "", Left, new Vector2(90, 0), new Vector2(200, 48), 28, Color.white, TextAnchor.MiddleLeft);
+        // The flag, a gap, then the name, clear of the tick at the right.
+        UiKit.Icon("Avatar", item.transform, null, Left, new Vector2(22, 0), 52);
+        var name = UiKit.Text("Name", item.transform, "", Left, new Vector2(92, 0), new Vector2(184, 48), 28, Color.white, TextAnchor.MiddleLeft);
         name.rectTransform.pivot = Left;
         var tick = UiKit.Icon("Selected", item.transform, GameIcons.Missions, Right, new Vector2(-36, 0), 36);
         tick.gameObject.SetActive(false);

@@ -37,6 +37,7 @@ public sealed class MessageListLanguage : Behaviour
         foreach (var child in contentList.transform.Children.ToArray())
             if (child.gameObject.name != "Item") GameObject.DestroyImmediate(child.gameObject);
 
+        GameObject? chosen = null;
         for (int i = 0; i < AllLanguages.listLanguage.Length; i++)
         {
             if (!AllLanguages.listSupport[i]) continue;
@@ -64,8 +65,30 @@ public sealed class MessageListLanguage : Behaviour
                 press.AddListener(button.ClickButton);
             }
             MarkCurrent(entry, i == current);
+            if (i == current) chosen = entry;
+            // Keys start on the language in use (and the list does not scroll back to the top for the first row).
+            (entry.GetComponent<FocusHint>() ?? entry.AddComponent<FocusHint>()).first = i == current;
         }
-        contentList.GetComponentInParent<ScrollList>()?.LayoutRows();
+        var scroll = contentList.GetComponentInParent<ScrollList>();
+        scroll?.LayoutRows();
+        ShowInMiddle(scroll, chosen);
+        // The focus starts there too: left to itself it would go back to a row focused at an earlier opening (the
+        // first row is kept from one opening to the next) and scroll the list back to the top for it.
+        if (chosen != null) world.eventSystem.navigation.Focus(chosen);
+    }
+
+    /// <summary>Scrolls the list so the language in use shows, in the middle where the list allows.</summary>
+    private static void ShowInMiddle(ScrollList? list, GameObject? entry)
+    {
+        var content = list?.content;
+        var view = list?.gameObject.GetComponent<RectTransform>();
+        var row = entry?.GetComponent<RectTransform>();
+        if (content == null || view == null || row == null) return;
+        // Unscaled sizes: the dialog may still be growing in on its opening animation.
+        float viewHeight = view.size.Y;
+        float range = MathF.Max(0, content.sizeDelta.Y - viewHeight);
+        float middle = -row.anchoredPosition.Y + row.sizeDelta.Y / 2;
+        content.anchoredPosition = new System.Numerics.Vector2(content.anchoredPosition.X, Math.Clamp(middle - viewHeight / 2, 0, range));
     }
 
     private static void MarkCurrent(GameObject entry, bool current)

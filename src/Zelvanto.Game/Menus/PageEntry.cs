@@ -60,6 +60,17 @@ public sealed class PageEntry
         return this;
     }
 
+    /// <summary>
+    /// Adds a gallery picture of a state the game takes a while to reach (a run under way): <paramref name="before"/>
+    /// starts it, the tour waits until <paramref name="openWhen"/> holds, then <paramref name="open"/> opens the entry
+    /// the way the player does (the entry is not opened by name).
+    /// </summary>
+    public PageEntry View(string pictureName, Action before, Func<bool> openWhen, Action open)
+    {
+        gallery.Add(new GalleryView(pictureName, before, open) { openWhen = openWhen, opensItself = true });
+        return this;
+    }
+
     /// <summary>Sets <see cref="ready"/>; returns the entry so declarations read as one statement.</summary>
     public PageEntry ReadyWhen(Func<bool> condition)
     {
@@ -80,6 +91,11 @@ public interface IGalleryPreparation
 /// <summary>
 /// One gallery picture of an entry: <see cref="before"/> runs before the entry opens (put the game in the state the
 /// picture shows), <see cref="after"/> right after (switch a tab, reveal a prize); <see cref="ready"/>, when given, says
-/// when the picture may be taken (else the entry's own condition).
+/// when the picture may be taken (else the entry's own condition). With <see cref="openWhen"/> the tour waits for it
+/// between the two; with <see cref="opensItself"/>, <see cref="after"/> opens the entry.
 /// </summary>
-public sealed record GalleryView(string name, Action? before, Action? after, Func<bool>? ready = null);
+public sealed record GalleryView(string name, Action? before, Action? after, Func<bool>? ready = null)
+{
+    public Func<bool>? openWhen { get; init; }
+    public bool opensItself { get; init; }
+}

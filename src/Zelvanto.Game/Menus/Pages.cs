@@ -96,6 +96,8 @@ public static class Pages
         if (root != null)
         {
             if (entry.kind == PageKind.Page) ClosePagesBut(root);
+            // A dialog draws over its siblings, as the back key sees it: settings opened from the pause sit on top of it.
+            else root.transform.SetAsLastSibling();
             Stack.Remove(entry);
             Stack.Add(entry);
             PanelAnimation.Open(root);

@@ -151,7 +151,10 @@ public static class UiKit
         Backdrop(root.transform);
         var frame = Box("Frame", root.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, size, Panel, 28, catchPointer: true);
         Box("Header", frame.transform, new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(size.X - 8, 70), PanelLight, 24).rectTransform.pivot = new Vector2(0.5f, 1);
-        titleLabel = Text("TextTitle", frame.transform, title, new Vector2(0.5f, 1), new Vector2(0, -39), new Vector2(size.X - 120, 56), 34, TextGold);
+        titleLabel = Text("TextTitle", frame.transform, title, new Vector2(0.5f, 1), new Vector2(0, -39), new Vector2(size.X - 150, 56), 34, TextGold);
+        // Centred in the header band (its middle is 39 below the top), not hanging from that line over the band's edge;
+        // as wide as leaves room for a close button in the top corner (52 wide, 14 in).
+        titleLabel.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         body = frame.transform;
         PanelAnimation.Attach(root);
         root.SetActive(false);

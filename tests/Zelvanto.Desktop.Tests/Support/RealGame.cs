@@ -36,25 +36,29 @@ public sealed class RealGame : IDisposable
     public RealGame(IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
         var xvfb = XvfbPath() ?? throw new InvalidOperationException("Xvfb is not installed");
-        // A display another program took at the same moment (xvfb-run and other tests scan for free numbers too) makes
-        // this Xvfb give up at once: then another number is tried, so the program never draws on someone else's server.
-        for (int attempt = 0; ; attempt++)
+        // The X server takes a free display itself and writes its number once it accepts connections. A number picked
+        // here and then started could be taken at the same moment by another virtual display (xvfb-run and other
+        // tests scan for free numbers too): the game would draw on a server that is not its own and lose it when that
+        // server's owner ends it.
+        var ready = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var xvfbErrors = new ConcurrentQueue<string>();
+        _xvfb = Process.Start(new ProcessStartInfo(xvfb, ["-displayfd", "1", "-screen", "0", "640x960x24", "-nolisten", "tcp"])
         {
-            display = FreeDisplay();
-            _xvfb = Process.Start(new ProcessStartInfo(xvfb, [$":{display}", "-screen", "0", "640x960x24", "-nolisten", "tcp"])
-            {
-                UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true,
-            })!;
-            _xvfb.BeginErrorReadLine();
-            _xvfb.BeginOutputReadLine();
-            var socket = $"/tmp/.X11-unix/X{display}";
-            var until = DateTime.UtcNow.AddSeconds(20);
-            while (!File.Exists(socket) && !_xvfb.HasExited && DateTime.UtcNow < until) Thread.Sleep(50);
-            // The socket may be another server's: ours must still be running a moment after it appeared.
-            Thread.Sleep(100);
-            if (!_xvfb.HasExited || attempt >= 5) break;
-            _xvfb.Dispose();
+            UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true,
+        })!;
+        _xvfb.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data != null && int.TryParse(e.Data.Trim(), out var n)) ready.TrySetResult(n);
+        };
+        _xvfb.ErrorDataReceived += (_, e) => { if (e.Data != null) xvfbErrors.Enqueue(e.Data); };
+        _xvfb.BeginErrorReadLine();
+        _xvfb.BeginOutputReadLine();
+        if (!ready.Task.Wait(TimeSpan.FromSeconds(30)))
+        {
+            try { _xvfb.Kill(); } catch (InvalidOperationException) { }
+            throw new InvalidOperationException("Xvfb did not start a display:\n" + string.Join("\n", xvfbErrors));
         }
+        display = ready.Task.Result;
 
         var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Zelvanto"))
         {
@@ -75,13 +79,6 @@ public sealed class RealGame : IDisposable
         _game.OutputDataReceived += (_, e) => { if (e.Data != null) _lines.Enqueue(e.Data); };
         _game.BeginErrorReadLine();
         _game.BeginOutputReadLine();
-    }
-
-    private static int FreeDisplay()
-    {
-        // Far above the numbers xvfb-run and desktops take (they count up from 99 and from 0).
-        for (int n = 2000 + Random.Shared.Next(20000); ; n++)
-            if (!File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock")) return n;
     }
 
     /// <summary>Waits until a log line matches; false when the time is up or the program ended first.</summary>

@@ -94,22 +94,21 @@ public static partial class DailyLayout
         var bonus = page.bonusFirstBox!.GetComponent<MessageBonusFirst>()!;
         Pages.Dialog(MessageBonusFirst.PageName, page.bonusFirstBox!, onBack: bonus.ButtonCloseBox);
         Pages.Dialog(MessageSetting.PageName, page.mesSetting!, onOpen: setting.StartShowMessage, onBack: setting.ButtonCloseMessage);
+        // The pause and its countdown are pictured over a run under way, opened as the player opens them.
         Pages.Dialog(MessagePauseGame.PageName, page.mesPauseGame!, onOpen: pause.ShowMessageBox, onBack: pause.ButtonCloseClick)
-            .View("PauseGame", after: () => page.world.timeScale = 1f);
+            .View("PauseGame", before: () => GallerySamples.StartRun(page), openWhen: () => GallerySamples.RunGoing(page), open: page.ButtonPauseGameClick);
         // The countdown cannot be cut short: the back key waits for it.
         Pages.Dialog(MessageTimeCount.PageName, page.mesCountTime!, onBack: static () => { })
-            .View("CountTime", after: () =>
+            .View("CountTime", before: () => GallerySamples.StartRun(page), openWhen: () => GallerySamples.RunGoing(page), open: () =>
             {
-                var count = page.mesCountTime!.GetComponent<MessageTimeCount>()!;
-                count.effectTimeShow = pause.effectCount;
-                count.StartCount();
-                page.world.timeScale = 1f;
+                page.ButtonPauseGameClick();
+                pause.ButtonCloseClick();
             });
         Pages.Dialog(MessageRate.PageName, page.rateBox!, onOpen: rate.StartShowMessage, onBack: rate.ButtonCloseClick);
         Pages.Dialog(MessageBuyKeys.PageName, page.mesNotEnoughKey!, onOpen: buyKeys.StartShowMessage, onBack: buyKeys.ButtonCancel)
             .View("NotEnoughKey", before: () => Modules.timeSaveMe = 3);
         Pages.Page(PageHighScore.PageName, Modules.containHighScore ?? page.containHighScore!, onOpen: high.CallStart, onBack: high.TapToContinue)
-            .View("HighScore", before: () => GallerySamples.PrepareHighScore(high));
+            .View("HighScore", before: () => GallerySamples.PrepareHighScore(high), ready: () => high.heroArrived);
     }
 
     /// <summary>A goal dialog in a state for the gallery: an offer, the goal in use, or nothing to offer.</summary>
@@ -199,19 +198,23 @@ public static partial class DailyLayout
         c.textTitle = title;
         // Each reward waits its own cooldown: keys are worth more than boards.
         c.secondsCooldown = typeof(T) == typeof(CooldownKey) ? 240 : 150;
-        UiKit.Icon("Icon", body, icon, Top, new Vector2(0, -150), 120);
-        c.textInfo = UiKit.Text("TextInfo", body, "", Top, new Vector2(0, -250), new Vector2(380, 60), 22, Color.white, bold: false);
-        var back = UiKit.Box("ProgressBack", body, Top, new Vector2(0, -306), new Vector2(340, 26), Color.FromBytes(0, 0, 0, 120), 13);
-        var bar = UiKit.Box("Progress", back.transform, Center, Vector2.Zero, new Vector2(340, 26), colour, 13);
+        // From the top, each clear of the next: the prize, its two lines, the bar, the time left, the button.
+        UiKit.Icon("Icon", body, icon, Top, new Vector2(0, -84), 108);
+        c.textInfo = UiKit.Text("TextInfo", body, "", Top, new Vector2(0, -200), new Vector2(380, 64), 22, Color.white, bold: false);
+        c.textInfo.minFontSize = 15;
+        var back = UiKit.Box("ProgressBack", body, Top, new Vector2(0, -278), new Vector2(340, 24), Color.FromBytes(0, 0, 0, 120), 12);
+        var bar = UiKit.Box("Progress", back.transform, Center, Vector2.Zero, new Vector2(340, 24), colour, 12);
         bar.type = ImageType.Filled;
         bar.sprite = GameIcons.White9;
         bar.fillAmount = 0;
         c.runProgress = bar;
-        var view = UiKit.Button("ButtonViewAds", body, Bottom, new Vector2(0, 28), new Vector2(250, 80), UiKit.ButtonGreen, DailyIcons.Video, "", c.ButtonViewAdsClick, 28);
+        c.textCountdown = UiKit.Text("TextCountdown", body, "", Top, new Vector2(0, -308), new Vector2(200, 32), 26, UiKit.TextGold);
+        var view = UiKit.Button("ButtonViewAds", body, Bottom, new Vector2(0, 26), new Vector2(300, 80), UiKit.ButtonGreen, DailyIcons.Video, "", c.ButtonViewAdsClick, 28);
         c.textStatus = UiKit.ChildLabel(view.gameObject, "Face/Text");
+        // One line: a long caption shrinks rather than wraps onto the button's shine.
+        if (c.textStatus != null) c.textStatus.rectTransform.sizeDelta = new Vector2(c.textStatus.rectTransform.sizeDelta.X, 40);
         // Greyed out while the cooldown runs.
         c.buttonLook = ButtonStatus.Attach(view);
-        c.textCountdown = UiKit.Text("TextCountdown", body, "", Bottom, new Vector2(0, 118), new Vector2(200, 32), 26, UiKit.TextGold);
         CloseButton(body, c.ButtonCloseClick);
         return c;
     }

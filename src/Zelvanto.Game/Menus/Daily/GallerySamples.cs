@@ -1,3 +1,4 @@
+using Zelvanto.Engine.Core;
 using Zelvanto.Platform;
 using Zelvanto.State;
 
@@ -27,6 +28,36 @@ public static class GallerySamples
         prefs.SetInt(name + "Hour", at.Hour);
         prefs.SetInt(name + "Minute", at.Minute);
         prefs.SetInt(name + "Second", at.Second);
+    }
+
+    /// <summary>Real time at which the run started for a picture reached play.</summary>
+    private static float _playingSince = -1;
+
+    /// <summary>
+    /// Starts a run as the play area's tap does, for a picture of a dialog over it. The first-run guide is taken as
+    /// done (in memory only): the picture shows a run as most runs look.
+    /// </summary>
+    public static void StartRun(PageMainGame page)
+    {
+        _playingSince = -1;
+        if (Modules.gameGuide == "YES")
+        {
+            Modules.gameGuide = "NO";
+            page.ResetGame();
+        }
+        page.ClickPlayGame(true);
+    }
+
+    /// <summary>The run started by <see cref="StartRun"/> has been under way for a moment (the start sequence over).</summary>
+    public static bool RunGoing(PageMainGame page)
+    {
+        if (Modules.statusGame != StatusGame.play || page.mesAniStart)
+        {
+            _playingSince = -1;
+            return false;
+        }
+        if (_playingSince < 0) _playingSince = Time.unscaledTime;
+        return Time.unscaledTime - _playingSince >= 1.2f;
     }
 
     /// <summary>A best score worth showing when the player has none yet.</summary>

@@ -267,7 +267,12 @@ public abstract class GoalController : Behaviour
             textApplyCancel.font = LanguageFonts.ForA(i);
             textApplyCancel.text = Pick(cancel ? AllLanguages.menuCancel : AllLanguages.menuApply, i);
         }
-        if (imageButApplyCancel != null) imageButApplyCancel.color = cancel ? colorCancel : colorApply;
+        if (imageButApplyCancel == null) return;
+        var face = cancel ? colorCancel : colorApply;
+        imageButApplyCancel.color = face;
+        // The rim under the face (the button itself) follows, so a cancel button has no green edge.
+        var rim = imageButApplyCancel.transform.parent?.gameObject.GetComponent<Image>();
+        if (rim != null) rim.color = UiKit.Darker(face, 0.62f);
     }
 
     protected static string Pick(string[] texts, int index) => index >= 0 && index < texts.Length ? texts[index] : texts.Length > 0 ? texts[0] : "";

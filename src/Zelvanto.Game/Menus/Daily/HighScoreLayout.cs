@@ -19,6 +19,13 @@ public static class HighScoreLayout
         var r = root.transform;
         var high = root.AddComponent<PageHighScore>();
 
+        // The hero runs on a stage of its own, drawn live over the whole page: the crashed run's track (the barrier
+        // the hero ran into, trains) never shows through it.
+        var studio = Studio.Create("StudioHighScore", 540, 900, 30, 15f, 1.6f, 6, Color.FromBytes(38, 46, 92));
+        var picture = UiKit.Box("StagePicture", r, Center, Vector2.Zero, new Vector2(480, 800), Color.white);
+        picture.liveTexture = studio.picture;
+        high.studio = studio;
+
         // A tap anywhere that is not a button goes on.
         var tap = new GameObject("ButtonTapToContinue", r);
         tap.AddComponent<RectTransform>().Stretch(-400);
@@ -54,14 +61,15 @@ public static class HighScoreLayout
         hint.gameObject.AddComponent<PulseScale>();
         high.textTapToContinue = hint;
 
-        high.stage = BuildStage();
+        high.stage = BuildStage(studio.stage);
+        Studio.SetLayer(studio.root);
         return high;
     }
 
-    /// <summary>A short stretch of road with a glowing ring: where the hero of the high-score page runs.</summary>
-    private static GameObject BuildStage()
+    /// <summary>A stretch of road with a glowing ring and a skyline behind: where the hero of the high-score page runs.</summary>
+    private static GameObject BuildStage(Transform parent)
     {
-        var stage = new GameObject("HighScoreStage");
+        var stage = new GameObject("HighScoreStage", parent);
         var b = new MeshBuilder();
         b.Box(new Vector3(0, -0.25f, 6), new Vector3(16, 0.5f, 30), Color.FromBytes(70, 74, 90), Color.FromBytes(96, 100, 118));
         for (int lane = -1; lane <= 1; lane += 2)
@@ -81,7 +89,24 @@ public static class HighScoreLayout
         var sr = spot.AddComponent<MeshRenderer>();
         sr.mesh = ring.Build("highscore/ring");
         sr.material = ItemModelKit.Glow;
-        stage.SetActive(false);
+        // A skyline where the road meets the sky, a few windows lit.
+        var city = new MeshBuilder();
+        var rows = new (float x, float w, float h)[] { (-6.2f, 1.9f, 5f), (-4.2f, 1.7f, 7.2f), (-2.3f, 1.5f, 3.6f), (-0.7f, 1.3f, 5.6f),
+            (0.9f, 1.4f, 2.8f), (2.5f, 1.5f, 4.2f), (4.3f, 1.8f, 7.8f), (6.3f, 1.9f, 4.6f) };
+        var wall = Color.FromBytes(30, 36, 76);
+        var lit = Color.FromBytes(255, 214, 120);
+        foreach (var (x, w, h) in rows)
+        {
+            city.Box(new Vector3(x, h / 2, 18), new Vector3(w, h, 2), wall, Color.FromBytes(36, 44, 88));
+            for (float wy = 0.9f; wy < h - 0.5f; wy += 0.8f)
+                for (float wx = x - w / 2 + 0.35f; wx < x + w / 2 - 0.25f; wx += 0.5f)
+                    if ((((int)MathF.Round(wx * 10) + (int)MathF.Round(wy * 10)) & 3) != 0)
+                        city.Box(new Vector3(wx, wy, 16.98f), new Vector3(0.22f, 0.34f, 0.04f), lit);
+        }
+        var skyline = new GameObject("Skyline", stage.transform);
+        var cr = skyline.AddComponent<MeshRenderer>();
+        cr.mesh = city.Build("highscore/skyline");
+        cr.material = ItemModelKit.Paint;
         return stage;
     }
 }

@@ -1,4 +1,5 @@
 using Zelvanto.Engine.Core;
+using Zelvanto.Engine.Maths;
 using Zelvanto.Engine.UI;
 using Zelvanto.State;
 
@@ -29,11 +30,32 @@ public sealed class MessagePauseGame : Behaviour, IPauseDialog
     {
         Modules.SetStatusButShareVideo(butShareVideo);
         UpdateLanguages();
-        textScore?.SetNumber((long)MathF.Round(Modules.scorePlayer), 7);
-        textCoins?.SetNumber(Modules.coinPlayer);
+        ShowRun();
         if (frame != null) frame.sizeDelta = new System.Numerics.Vector2(frame.sizeDelta.X, butShareVideo is { activeSelf: true } ? 520 : 436);
         world.timeScale = 0f;
         Census.Bump(CensusCount.pauses);
+    }
+
+    // The run's figures as last shown: the frame the pause opened in may still add to them after the dialog filled in.
+    [NonCopied] private long _score = -1;
+    [NonCopied] private int _coins = -1;
+
+    protected override void Update() => ShowRun();
+
+    /// <summary>The run's score and coins, as the HUD shows them; the labels change only when the figures do.</summary>
+    private void ShowRun()
+    {
+        long score = Mathf.RoundToInt(Modules.scorePlayer);
+        if (score != _score && textScore != null)
+        {
+            _score = score;
+            textScore.SetNumber(score, 7);
+        }
+        if (Modules.coinPlayer != _coins && textCoins != null)
+        {
+            _coins = Modules.coinPlayer;
+            textCoins.SetNumber(_coins);
+        }
     }
 
     public void UpdateLanguages()

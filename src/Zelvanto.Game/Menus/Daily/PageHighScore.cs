@@ -13,7 +13,7 @@ namespace Zelvanto.Menus;
 /// The page after a run that beat the best score: "NEW HIGH SCORE" over the new best counting up, the chosen hero
 /// running into view on a small stage, a message to share the score with on the social network, and a tap anywhere
 /// to go on (to the mystery boxes collected, else to the leaderboards). It sits on the page root containHighScore;
-/// the stage is a 3D object of its own, shown while the page is.
+/// the stage stands in a studio of its own (Studio), drawn into the page's picture while the page shows.
 /// </summary>
 public sealed class PageHighScore : Behaviour
 {
@@ -29,8 +29,10 @@ public sealed class PageHighScore : Behaviour
     public Label? textTitleHighScore, textTapToContinue;
     /// <summary>The share button's caption.</summary>
     public Label? shareCaption;
-    /// <summary>The 3D stage the hero runs on, placed in front of the camera.</summary>
+    /// <summary>The 3D stage the hero runs on, in the page's own studio.</summary>
     public GameObject? stage;
+    /// <summary>The studio whose camera draws the stage into the page's picture; on while the page shows.</summary>
+    public Studio? studio;
     /// <summary>Seconds the new best takes to count up.</summary>
     public float countSeconds = 1.4f;
 
@@ -52,7 +54,7 @@ public sealed class PageHighScore : Behaviour
             else Destroy(myHero);
         }
         myHero = null;
-        PlaceStage();
+        if (studio != null) studio.root.SetActive(true);
         HideRunCast();
         foreach (var template in Modules.listHeroUse)
         {
@@ -63,11 +65,16 @@ public sealed class PageHighScore : Behaviour
             myHero.name = "HeroHighScore";
             myHero.transform.localPosition = pointBeginHero;
             myHero.transform.localRotation = Mathf.Euler(angleBeginHero.X, angleBeginHero.Y, angleBeginHero.Z);
+            // Only the studio's camera draws it.
+            Studio.SetLayer(myHero);
             myHero.SetActive(true);
             myHero.GetComponent<IMenuHero>()!.ShowRunningOnPage();
             break;
         }
     }
+
+    /// <summary>The hero has run into its place (or there is none to show).</summary>
+    public bool heroArrived => myHero == null || myHero.isDestroyed || myHero.transform.localPosition == pointShowHero;
 
     /// <summary>The title and the hint in the current language.</summary>
     public void ChangeAllLanguage()
@@ -77,17 +84,9 @@ public sealed class PageHighScore : Behaviour
         if (textTapToContinue != null) { textTapToContinue.font = LanguageFonts.ForA(i); textTapToContinue.text = AllLanguages.otherTapContinue[i]; }
         if (textHighScore != null) textHighScore.font = LanguageFonts.ForA(i);
         if (shareCaption != null) { shareCaption.font = LanguageFonts.ForA(i); shareCaption.text = AllLanguages.menuShare[i]; }
-    }
-
-    /// <summary>The stage stands on the ground in front of the camera, where the run ended.</summary>
-    private void PlaceStage()
-    {
-        if (stage == null) return;
-        var cam = Camera.main;
-        var at = cam != null ? cam.transform.position : Vector3.Zero;
-        stage.transform.position = new Vector3(at.X, Modules.pointHeroTerrain, at.Z + 14);
-        stage.transform.localRotation = Quaternion.Identity;
-        stage.SetActive(true);
+        // The message is written in the language in use: its field takes that language's font, and says what it is for.
+        if (message?.placeholder is { } hint) { hint.font = LanguageFonts.ForB(i); hint.text = AllLanguages.otherShareMessage[i]; }
+        if (message?.textLabel is { } typed) typed.font = LanguageFonts.ForB(i);
     }
 
     protected override void Update()
@@ -107,7 +106,7 @@ public sealed class PageHighScore : Behaviour
 
     protected override void OnDisable()
     {
-        stage?.SetActive(false);
+        if (studio != null && !studio.root.isDestroyed) studio.root.SetActive(false);
         ShowRunCast();
     }
 
@@ -143,7 +142,7 @@ public sealed class PageHighScore : Behaviour
     public void MovePageOver()
     {
         _leaving = true;
-        stage?.SetActive(false);
+        if (studio != null) studio.root.SetActive(false);
         if (Modules.totalMysteryBox >= 1 && Pages.IsAvailable("OpenBox"))
         {
             Modules.nextPageOpenBox = "ShowAchievement";

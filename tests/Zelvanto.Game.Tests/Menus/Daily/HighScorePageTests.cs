@@ -29,9 +29,12 @@ public sealed class HighScorePageTests
         var page = Modules.containHighScore!.GetComponent<PageHighScore>()!;
         Assert.Equal(AllLanguages.otherNewHighScore[0], page.textTitleHighScore!.text);
         Assert.NotNull(page.textTitleHighScore.gameObject.GetComponent<Gradient>());
-        // The hero of the run runs in on the page's stage; the crashed one steps aside.
+        // The hero of the run runs in on the page's stage, in the page's own studio (drawn by its camera alone); the
+        // crashed one steps aside.
         Assert.NotNull(page.myHero);
-        Assert.True(page.stage!.activeSelf);
+        Assert.True(page.studio!.root.activeInHierarchy);
+        Assert.True(page.myHero!.transform.IsChildOf(page.stage!.transform));
+        Assert.Equal(Studio.Layer, page.myHero.layer);
         Assert.False(Modules.mainCharacter!.activeSelf);
         var start = page.myHero!.transform.localPosition;
         f.host.RunFor(0.5f);
@@ -42,7 +45,7 @@ public sealed class HighScorePageTests
         Assert.True(f.host.RunUntil(() => Pages.IsOpen(PageOpenMysteryBox.PageName), 2));
         Assert.Equal("ShowAchievement", Modules.nextPageOpenBox);
         f.host.RunFor(0.5f);
-        Assert.False(page.stage.activeSelf);
+        Assert.False(page.studio.root.activeSelf);
         // Both boxes, then the leaderboards.
         var tap = Pages.Get(PageOpenMysteryBox.PageName)!.root!.transform.Find("TapArea")!.gameObject;
         Assert.True(f.host.RunUntil(() =>
