@@ -19,9 +19,9 @@ public class QuitSignalTests : IDisposable
     public void A_quit_signal_during_play_saves_and_exits_0(int signal)
     {
         Skip.If(RealGame.XvfbPath() == null, "Xvfb is not installed");
-        // A signal this test process ignores (SIGINT for a job started in the background without job control) is
-        // ignored by the program it starts as well, which then rightly never sees it.
-        Skip.If(IgnoredHere(signal), $"signal {signal} is ignored by the test process, and so by the program it starts");
+        // A signal this test process ignores (SIGINT for a job started in the background without job control) would be
+        // ignored by the program too; the program is started with its signals at their defaults through env.
+        Skip.If(IgnoredHere(signal) && !File.Exists("/usr/bin/env"), $"signal {signal} is ignored by the test process, and so by the program it starts");
         using var game = new RealGame("--autoplay", "--data-dir", _data, "--size", "540x900");
         Assert.True(game.WaitForLine(l => l.Contains("PLAY_CHARACTER"), TimeSpan.FromSeconds(90)), "no run started:\n" + game.Log);
 

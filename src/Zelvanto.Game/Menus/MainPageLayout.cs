@@ -167,8 +167,9 @@ public static class MainPageLayout
 
         var coins = UiKit.Box("PanelCoins", h, TopRight, new Vector2(-14, -14), new Vector2(128, 52), Color.FromBytes(0, 0, 0, 140), 26);
         coins.rectTransform.pivot = TopRight;
-        UiKit.Icon("Icon", coins.transform, GameIcons.Coin, Left, new Vector2(26, 0), 40);
-        page.textCoinPlay = UiKit.Text("TextCoinPlay", coins.transform, "0", Right, new Vector2(-44, 0), new Vector2(72, 46), 30, UiKit.TextGold, TextAnchor.MiddleRight);
+        // The icon at the left end, the count right of it (up to 128 - 10 - 64 = 54 from the left, past the icon's 48).
+        UiKit.Icon("Icon", coins.transform, GameIcons.Coin, Left, new Vector2(8, 0), 40);
+        page.textCoinPlay = UiKit.Text("TextCoinPlay", coins.transform, "0", Right, new Vector2(-10, 0), new Vector2(64, 46), 30, UiKit.TextGold, TextAnchor.MiddleRight);
         page.textCoinPlay.bestFit = true;
 
         // The next score to beat, at the right under the coins: the goal panels take the left.

@@ -108,7 +108,8 @@ public sealed class BoardPanel : Behaviour
         var avatar = UiKit.Icon("Avatar", row.transform, null, new Vector2(0, 0.5f), new Vector2(80, 0), 46);
         avatar.preserveAspect = false;
         avatar.cornerRadius = 10;
-        var label = UiKit.Text("Name", row.transform, "", new Vector2(0, 0.5f), new Vector2(112, 0), new Vector2(w - 230, 44), 24, Color.white, TextAnchor.MiddleLeft, bold: false);
+        // The avatar spans 80 to 126 from the row's left edge; the name starts a gap after it.
+        var label = UiKit.Text("Name", row.transform, "", new Vector2(0, 0.5f), new Vector2(136, 0), new Vector2(w - 270, 44), 24, Color.white, TextAnchor.MiddleLeft, bold: false);
         label.rectTransform.pivot = new Vector2(0, 0.5f);
         var score = UiKit.Text("Score", row.transform, "", new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(120, 44), 26, Color.white, TextAnchor.MiddleRight);
         score.rectTransform.pivot = new Vector2(1, 0.5f);

@@ -7,39 +7,74 @@ using Zelvanto.Menus;
 
 namespace Zelvanto.Online;
 
-/// <summary>Builds the named-room lobby dialog (names, room list, create and join) and the room dialog.</summary>
+/// <summary>
+/// Builds the named-room lobby dialog (two tabs: the rooms, with the names, create, join and the room list; the
+/// online-race ranking) and the room dialog. The captions are set in the player's language when a dialog opens.
+/// </summary>
 public static class LobbyLayout
 {
     private static readonly Vector2 Center = new(0.5f, 0.5f), Top = new(0.5f, 1), Bottom = new(0.5f, 0), TopRight = new(1, 1), Left = new(0, 0.5f), Right = new(1, 0.5f);
 
+    /// <summary>The lobby dialog's panel size.</summary>
+    public static readonly Vector2 NetworkSize = new(450, 700);
+
     public static GameObject BuildNetwork(Transform root)
     {
-        var box = UiKit.Dialog("NetworkBox", root, new Vector2(450, 700), "ONLINE", out _, out var body);
+        var box = UiKit.Dialog("NetworkBox", root, NetworkSize, "ONLINE", out var title, out var body);
         var lobby = box.AddComponent<MessageNetwork>();
-        UiKit.Text("LabelName", body, "NAME", Top, new Vector2(-150, -100), new Vector2(110, 40), 22, Color.white, TextAnchor.MiddleLeft);
-        lobby.inputNamePlay = Input("InputNamePlay", body, new Vector2(50, -100), "Player");
-        UiKit.Text("LabelRoom", body, "ROOM", Top, new Vector2(-150, -156), new Vector2(110, 40), 22, Color.white, TextAnchor.MiddleLeft);
-        lobby.inputNameRoom = Input("InputNameRoom", body, new Vector2(50, -156), "Room");
+        lobby.textTitle = title;
+        lobby.tabNetwork = UiKit.Button("ButtonNetwork", body, Top, new Vector2(-104, -104), new Vector2(196, 48), UiKit.ButtonBlue, null, "ROOMS", lobby.ButtonNetwork, 20);
+        lobby.tabRanking = UiKit.Button("ButtonRanking", body, Top, new Vector2(104, -104), new Vector2(196, 48), UiKit.ButtonBlue, null, "MULTIPLAYER", lobby.ButtonRanking, 20);
 
-        UiKit.Button("ButtonCreateRoom", body, Top, new Vector2(-105, -226), new Vector2(200, 64), UiKit.ButtonGreen, null, "CREATE", lobby.ButtonCreateRoom, 24);
-        UiKit.Button("ButtonJoinRandom", body, Top, new Vector2(105, -226), new Vector2(200, 64), UiKit.ButtonBlue, null, "JOIN RANDOM", lobby.ButtonJoinRandom, 22);
+        // The rooms tab. Its group covers the whole panel, so positions inside it are measured from the panel's top.
+        var network = UiKit.Group("PanelNetwork", body, Center, Vector2.Zero, NetworkSize);
+        lobby.panelNetwork = network;
+        var n = network.transform;
+        lobby.textLabelName = UiKit.Text("LabelName", n, "NAME", Top, new Vector2(-150, -166), new Vector2(110, 46), 22, Color.white, TextAnchor.MiddleLeft);
+        lobby.inputNamePlay = Input("InputNamePlay", n, new Vector2(50, -166), "Player");
+        lobby.textLabelRoom = UiKit.Text("LabelRoom", n, "ROOM", Top, new Vector2(-150, -222), new Vector2(110, 46), 22, Color.white, TextAnchor.MiddleLeft);
+        lobby.inputNameRoom = Input("InputNameRoom", n, new Vector2(50, -222), "Room");
 
-        var listArea = UiKit.Box("ContentFullA", body, Top, new Vector2(0, -470), new Vector2(410, 380), Color.FromBytes(0, 0, 0, 80), 16);
+        lobby.buttonCreateRoom = UiKit.Button("ButtonCreateRoom", n, Top, new Vector2(-105, -286), new Vector2(200, 64), UiKit.ButtonGreen, null, "CREATE", lobby.ButtonCreateRoom, 24);
+        lobby.buttonJoinRandom = UiKit.Button("ButtonJoinRandom", n, Top, new Vector2(105, -286), new Vector2(200, 64), UiKit.ButtonBlue, null, "JOIN RANDOM", lobby.ButtonJoinRandom, 22);
+
+        lobby.textListTitle = UiKit.Text("TextListTitle", n, "OPEN ROOMS", Top, new Vector2(0, -362), new Vector2(400, 32), 20, new Color(0.8f, 0.86f, 1f));
+        var listSize = new Vector2(410, 286);
+        var listArea = UiKit.Box("ContentFullA", n, Top, new Vector2(0, -400), listSize, Color.FromBytes(0, 0, 0, 80), 16, catchPointer: true);
         lobby.contentFullA = listArea.gameObject;
-        var list = UiKit.Group("ContentListRoom", listArea.transform, Top, new Vector2(0, -34), new Vector2(400, 1));
+        listArea.gameObject.AddComponent<RectMask>();
+        var list = new GameObject("ContentListRoom", listArea.transform);
+        var listRect = list.AddComponent<RectTransform>().Anchor(Top, Vector2.Zero, new Vector2(listSize.X, 10));
+        listRect.pivot = Top;
+        var scroll = listArea.gameObject.AddComponent<ScrollList>();
+        scroll.content = listRect;
+        scroll.spacing = 6;
+        lobby.scrollListRoom = scroll;
         lobby.contentListRoom = list;
-        var item = UiKit.Group("Item", list.transform, Top, Vector2.Zero, new Vector2(396, 52));
-        var face = UiKit.Box("Face", item.transform, Center, Vector2.Zero, new Vector2(396, 50), UiKit.PanelLight, 14, catchPointer: true);
-        UiKit.Text("Name", face.transform, "Room1", Left, new Vector2(120, 0), new Vector2(240, 40), 22, Color.white, TextAnchor.MiddleLeft);
-        UiKit.Text("Member", face.transform, "1/2", Right, new Vector2(-40, 0), new Vector2(70, 40), 22, UiKit.TextGold);
+        var item = UiKit.Group("Item", list.transform, Top, Vector2.Zero, new Vector2(listSize.X - 14, 52));
+        var face = UiKit.Box("Face", item.transform, Center, Vector2.Zero, new Vector2(listSize.X - 14, 50), UiKit.PanelLight, 14, catchPointer: true);
+        UiKit.Text("Name", face.transform, "Room1", Left, new Vector2(18, 0), new Vector2(290, 40), 22, Color.white, TextAnchor.MiddleLeft);
+        UiKit.Text("Member", face.transform, "1/2", Right, new Vector2(-18, 0), new Vector2(70, 40), 22, UiKit.TextGold, TextAnchor.MiddleRight);
         var row = item.AddComponent<ButtonRoom>();
         item.AddComponent<Button>().AddListener(row.ClickButton);
         item.SetActive(false);
-        var loading = UiKit.Text("LoadingTextA", body, "...", Top, new Vector2(0, -470), new Vector2(400, 120), 24, Color.white, bold: false);
+        lobby.textNoRooms = UiKit.Text("TextNoRooms", listArea.transform, "", Center, Vector2.Zero, new Vector2(370, 90), 22, new Color(0.8f, 0.86f, 1f), bold: false);
+        lobby.textNoRooms.gameObject.SetActive(false);
+        var loading = UiKit.Text("LoadingTextA", n, "...", Top, new Vector2(0, -486), new Vector2(400, 120), 24, Color.white, bold: false);
         loading.gameObject.AddComponent<PulseScale>().amount = 0.03f;
         lobby.loadingTextA = loading.gameObject;
 
-        var notice = UiKit.Box("QuickMessageBox", body, Bottom, new Vector2(0, 60), new Vector2(420, 90), Color.FromBytes(0, 0, 0, 220), 18);
+        // The ranking tab: the online-race board, read when the tab opens.
+        var ranking = UiKit.Group("PanelRanking", body, Center, Vector2.Zero, NetworkSize);
+        lobby.panelRanking = ranking;
+        var boardSize = new Vector2(410, 520);
+        var holder = UiKit.Group("ContentFullB", ranking.transform, Top, new Vector2(0, -166), boardSize);
+        lobby.contentFullB = holder;
+        lobby.panelTopMultiPlayer = BoardPanel.Create("PanelTopMultiPlayer", holder.transform, boardSize);
+        lobby.loadingTextB = lobby.panelTopMultiPlayer.loading;
+        ranking.SetActive(false);
+
+        var notice = UiKit.Box("QuickMessageBox", body, Bottom, new Vector2(0, 40), new Vector2(420, 90), Color.FromBytes(0, 0, 0, 220), 18);
         lobby.textContentMessage = UiKit.Text("TextContentMessage", notice.transform, "", Center, Vector2.Zero, new Vector2(400, 80), 20, UiKit.TextGold, bold: false);
         lobby.quickMessageBox = notice.gameObject;
         notice.gameObject.SetActive(false);
@@ -54,7 +89,10 @@ public static class LobbyLayout
         var box = UiKit.Dialog("RoomBox", root, new Vector2(420, 420), "ROOM", out var title, out var body);
         var room = box.AddComponent<MessageRoom>();
         room.textTitleMessage = title;
-        UiKit.Icon("Avatar", body, GameIcons.AvatarNull, Center, new Vector2(0, 60), 110);
+        var avatar = UiKit.Icon("Avatar", body, GameIcons.AvatarNull, Center, new Vector2(0, 60), 110);
+        avatar.preserveAspect = false;
+        avatar.cornerRadius = 14;
+        room.avatarCompetitor = avatar;
         room.nameCompetitor = UiKit.Text("NameCompetitor", body, "COMPETITOR", Center, new Vector2(0, -22), new Vector2(360, 44), 28);
         room.butKick = UiKit.Button("ButtonKick", body, Bottom, new Vector2(-100, 50), new Vector2(180, 70), UiKit.ButtonOrange, null, "KICK", room.ButtonKick, 26);
         room.butStart = UiKit.Button("ButtonStart", body, Bottom, new Vector2(100, 50), new Vector2(180, 70), UiKit.ButtonGreen, null, "START", room.ButtonStart, 26);

@@ -15,7 +15,7 @@ public sealed class MessageFindOpponent : Behaviour
 {
     public Image? myAvatar, enemyAvatar;
     public GameObject? iconLoading;
-    public Label? numLoading, textStatus, textMyName, textEnemyName, textTitle;
+    public Label? numLoading, textStatus, textMyName, textEnemyName, textTitle, textVersus, textRooms;
     public bool randomRoom;
     public int countTime = 3;
     public bool isClose = true;
@@ -49,6 +49,8 @@ public sealed class MessageFindOpponent : Behaviour
         int i = Modules.indexLanguage;
         if (textTitle != null) { textTitle.text = AllLanguages.menuFindOpponents[i]; textTitle.font = LanguageFonts.ForA(i); }
         if (textStatus != null) textStatus.font = LanguageFonts.ForB(i);
+        if (textVersus != null) { textVersus.text = AllLanguages.menuVersus[i]; textVersus.font = LanguageFonts.ForA(i); }
+        if (textRooms != null) { textRooms.text = AllLanguages.menuRooms[i]; textRooms.font = LanguageFonts.ForA(i); }
     }
 
     /// <summary>Shows the opponent's avatar (or the placeholder) and name.</summary>

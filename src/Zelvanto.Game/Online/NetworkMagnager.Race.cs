@@ -275,6 +275,7 @@ public sealed partial class NetworkMagnager
         if (picture == null || picture.width > 256 || picture.height > 256) { Ignore(m, "the avatar does not decode to a picture of at most 256 pixels"); return; }
         Modules.fbEnemyAvatar = picture;
         messageFindBox?.GetComponent<MessageFindOpponent>()?.RefreshEnemyAvatar();
+        messageRoomBox?.GetComponent<MessageRoom>()?.RefreshAvatar();
     }
 
     private void SendNullAvatar(RpcMessage m)
@@ -282,6 +283,7 @@ public sealed partial class NetworkMagnager
         if (m.SenderActor == localActor) return;
         Modules.fbEnemyAvatar = null;
         messageFindBox?.GetComponent<MessageFindOpponent>()?.RefreshEnemyAvatar();
+        messageRoomBox?.GetComponent<MessageRoom>()?.RefreshAvatar();
     }
 
     private void SendSyncServer(RpcMessage m)

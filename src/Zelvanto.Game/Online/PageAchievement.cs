@@ -22,6 +22,9 @@ public sealed class PageAchievement : Behaviour
     public Label? textKey, textCoin, textHighScore, textHighCoin, textScore, textPlay, textDoubleCoin, textLoginFB, textNoteBonus;
     public Label? textTopFriend, textTopCountry, textTopWorld, textTopMultiplayer;
     public Button? doubleCoin;
+    /// <summary>The four tab buttons; the one whose board is in front looks pressed in.</summary>
+    public Button? tabFriend, tabCountry, tabWorld, tabMultiplayer;
+    public Color colorTabShown = UiKit.ButtonBlue, colorTabHidden = Color.FromBytes(56, 78, 130);
     public GameObject? parentListFriend, parentListCountry, parentListWorld, parentListMultiplayer;
     public BoardPanel? boardFriend, boardCountry, boardWorld, boardMultiplayer;
     public GameObject? panelFBLogin;
@@ -193,6 +196,20 @@ public sealed class PageAchievement : Behaviour
     {
         foreach (var tab in new[] { parentListFriend, parentListCountry, parentListWorld, parentListMultiplayer })
             SetTabShown(tab, tab == shown);
+        SetTabLook(tabFriend, shown == parentListFriend);
+        SetTabLook(tabCountry, shown == parentListCountry);
+        SetTabLook(tabWorld, shown == parentListWorld);
+        SetTabLook(tabMultiplayer, shown == parentListMultiplayer);
+    }
+
+    /// <summary>The tab in front is bright with a white caption; the others are muted, their captions dimmed.</summary>
+    private void SetTabLook(Button? tab, bool shown)
+    {
+        if (tab == null) return;
+        var color = shown ? colorTabShown : colorTabHidden;
+        if (tab.transform.Find("Face")?.gameObject.GetComponent<Image>() is { } face) face.color = color;
+        if (tab.gameObject.GetComponent<Image>() is { } rim) rim.color = UiKit.Darker(color, 0.62f);
+        if (UiKit.ChildLabel(tab.gameObject, "Face/Text") is { } caption) caption.color = shown ? Color.white : new Color(0.78f, 0.82f, 0.92f);
     }
 
     /// <summary>

@@ -11,7 +11,7 @@ namespace Zelvanto.Online;
 public static class PageAchievementLayout
 {
     private static readonly Vector2 Top = new(0.5f, 1), TopLeft = new(0, 1), TopRight = new(1, 1), Bottom = new(0.5f, 0);
-    private static readonly Vector2 BottomLeft = new(0, 0), BottomRight = new(1, 0), Center = new(0.5f, 0.5f), Left = new(0, 0.5f);
+    private static readonly Vector2 BottomLeft = new(0, 0), BottomRight = new(1, 0), Center = new(0.5f, 0.5f), Left = new(0, 0.5f), Right = new(1, 0.5f);
 
     public static PageAchievement Build(GameObject root)
     {
@@ -20,18 +20,21 @@ public static class PageAchievementLayout
         var back = UiKit.Box("Background", r, Center, Vector2.Zero, new Vector2(1400, 1400), Color.FromBytes(16, 22, 50, 238), catchPointer: true);
         back.raycastTarget = true;
 
-        UiKit.Icon("IconKey", r, GameIcons.Key, TopLeft, new Vector2(34, -34), 40);
-        page.textKey = Pivot(UiKit.Text("TextKey", r, "0", TopLeft, new Vector2(60, -34), new Vector2(140, 40), 28, Color.white, TextAnchor.MiddleLeft), Left);
-        UiKit.Icon("IconCoin", r, GameIcons.Coin, TopRight, new Vector2(-170, -34), 40);
-        page.textCoin = Pivot(UiKit.Text("TextCoin", r, "0", TopRight, new Vector2(-154, -34), new Vector2(140, 40), 28, UiKit.TextGold, TextAnchor.MiddleLeft), Left);
+        // The balances sit on the middle line of the share and invite buttons (12 to 64 from the top): the keys from
+        // the left edge, the coins against the right edge, their number growing leftwards and shrinking to fit
+        // before it could reach the invite button.
+        Pivot(UiKit.Icon("IconKey", r, GameIcons.Key, TopLeft, new Vector2(38, -38), 40), Center);
+        page.textKey = Pivot(UiKit.Text("TextKey", r, "0", TopLeft, new Vector2(64, -38), new Vector2(100, 40), 28, Color.white, TextAnchor.MiddleLeft), Left);
+        Pivot(UiKit.Icon("IconCoin", r, GameIcons.Coin, TopRight, new Vector2(-38, -38), 40), Center);
+        page.textCoin = Pivot(UiKit.Text("TextCoin", r, "0", TopRight, new Vector2(-64, -38), new Vector2(100, 40), 28, UiKit.TextGold, TextAnchor.MiddleRight), Right);
 
         Pages.Link(UiKit.Button("ButtonShareFB", r, Top, new Vector2(-38, -12), new Vector2(64, 52), UiKit.ButtonBlue, GameIcons.Gift, null, () => Pages.Open(MessageShareFB.PageName)).gameObject, MessageShareFB.PageName);
         Pages.Link(UiKit.Button("ButtonInviteFB", r, Top, new Vector2(38, -12), new Vector2(64, 52), UiKit.ButtonViolet, GameIcons.Online, null, () => Pages.Open(MessageInviteFB.PageName)).gameObject, MessageInviteFB.PageName);
 
         page.textScore = UiKit.Text("TextScore", r, "SCORE", Top, new Vector2(0, -86), new Vector2(300, 36), 26, new Color(0.8f, 0.86f, 1f));
         page.textHighScore = UiKit.Text("TextHighScore", r, "0", Top, new Vector2(0, -132), new Vector2(360, 64), 58, UiKit.TextGold);
-        UiKit.Icon("IconHighCoin", r, GameIcons.Coin, Top, new Vector2(-50, -196), 34);
-        page.textHighCoin = Pivot(UiKit.Text("TextHighCoin", r, "0", Top, new Vector2(-26, -196), new Vector2(160, 38), 30, Color.white, TextAnchor.MiddleLeft), Left);
+        Pivot(UiKit.Icon("IconHighCoin", r, GameIcons.Coin, Top, new Vector2(-44, -198), 34), Center);
+        page.textHighCoin = Pivot(UiKit.Text("TextHighCoin", r, "0", Top, new Vector2(-20, -198), new Vector2(160, 38), 30, Color.white, TextAnchor.MiddleLeft), Left);
 
         page.doubleCoin = UiKit.Button("ButtonDoubleCoin", r, Top, new Vector2(0, -240), new Vector2(230, 46), Color.white, GameIcons.Coin, "Double coins", page.DoubleCoins, 22);
         page.textDoubleCoin = UiKit.ChildLabel(page.doubleCoin.gameObject, "Face/Text");
@@ -45,6 +48,10 @@ public static class PageAchievementLayout
         page.textTopCountry = UiKit.ChildLabel(countryTab.gameObject, "Face/Text");
         page.textTopWorld = UiKit.ChildLabel(worldTab.gameObject, "Face/Text");
         page.textTopMultiplayer = UiKit.ChildLabel(raceTab.gameObject, "Face/Text");
+        page.tabFriend = friendTab;
+        page.tabCountry = countryTab;
+        page.tabWorld = worldTab;
+        page.tabMultiplayer = raceTab;
 
         var boardSize = new Vector2(444, 310);
         var boards = UiKit.Group("Boards", r, Top, new Vector2(0, -352), boardSize);
@@ -60,7 +67,7 @@ public static class PageAchievementLayout
         page.fbAvatar = UiKit.Icon("Avatar", own.transform, GameIcons.AvatarNull, Left, new Vector2(80, 0), 46);
         page.fbAvatar.preserveAspect = false;
         page.fbAvatar.cornerRadius = 10;
-        page.fbName = Pivot(UiKit.Text("Name", own.transform, "", Left, new Vector2(112, 0), new Vector2(200, 44), 24, Color.white, TextAnchor.MiddleLeft), Left);
+        page.fbName = Pivot(UiKit.Text("Name", own.transform, "", Left, new Vector2(136, 0), new Vector2(170, 44), 24, Color.white, TextAnchor.MiddleLeft), Left);
         page.fbScore = Pivot(UiKit.Text("Score", own.transform, "0", new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(120, 44), 26, Color.white, TextAnchor.MiddleRight), new Vector2(1, 0.5f));
         var friendsHolder = UiKit.Group("FriendsList", page.parentListFriend.transform, Bottom, Vector2.Zero, new Vector2(boardSize.X, boardSize.Y - 66));
         page.boardFriend = BoardPanel.Create("ListFriend", friendsHolder.transform, new Vector2(boardSize.X, boardSize.Y - 66));
@@ -79,14 +86,17 @@ public static class PageAchievementLayout
         UiKit.Button("ButtonGoHome", r, BottomLeft, new Vector2(60, 62), new Vector2(76, 72), UiKit.ButtonDark, GameIcons.Arrow, null, page.ButtonGoHomeClick);
         var play = UiKit.Button("ButtonPlay", r, Bottom, new Vector2(0, 62), new Vector2(210, 80), UiKit.ButtonGreen, GameIcons.Play, "PLAY", page.ButtonPlayClick, 30);
         page.textPlay = UiKit.ChildLabel(play.gameObject, "Face/Text");
+        // The keys start on the call to play again (after a run the page is where the next run begins), not on the
+        // first control in reading order, the share button at the top.
+        play.gameObject.AddComponent<FocusHint>().first = true;
         var shop = UiKit.Button("ButtonShop", r, BottomRight, new Vector2(-60, 62), new Vector2(76, 72), UiKit.ButtonOrange, GameIcons.Shop, null, page.ButtonShopClick);
         Pages.Link(shop.gameObject, "ShopItem");
         return page;
     }
 
-    private static Label Pivot(Label l, Vector2 pivot)
+    private static T Pivot<T>(T g, Vector2 pivot) where T : Graphic
     {
-        l.rectTransform.pivot = pivot;
-        return l;
+        g.rectTransform.pivot = pivot;
+        return g;
     }
 }

@@ -56,11 +56,13 @@ public static class RaceLayout
             .View("FindOpponents", before: GalleryOnlineSamples.LeaveRooms, ready: () => find.counting && Modules.fbEnemyAvatar != null);
         var lobby = manager.messageNetworkBox.GetComponent<MessageNetwork>()!;
         Pages.Dialog("Network", manager.messageNetworkBox, onOpen: lobby.CallStart, onBack: lobby.ButtonCloseBox)
-            .View("Network", before: GalleryOnlineSamples.LeaveRooms, ready: () => lobby.roomsShown > 0);
+            .View("Network", before: GalleryOnlineSamples.LeaveRooms, ready: () => lobby.roomsShown > 0)
+            .View("Network-Ranking", before: GalleryOnlineSamples.LeaveRooms, after: lobby.ButtonRanking,
+                ready: () => lobby.panelTopMultiPlayer is { built: true, picturesLoading: 0 });
         var room = manager.messageRoomBox.GetComponent<MessageRoom>()!;
         Pages.Dialog("Room", manager.messageRoomBox, onOpen: room.CallStart, onBack: room.ButtonClose)
             .View("Room", before: () => World.Current?.FindFirst<GalleryOnlineSamples>()?.HostRoom(),
-                ready: () => manager.inRoom && Modules.listNamePlayer.Count >= 2 && room.butStart is { interactable: true });
+                ready: () => manager.inRoom && Modules.listNamePlayer.Count >= 2 && room.butStart is { interactable: true } && Modules.fbEnemyAvatar != null);
         var result = page.resultOnlineBox!.GetComponent<MessageResultOnline>()!;
         var view = page.panelViewEnemy?.GetComponent<RunEffectViewEnemy>();
         Pages.Dialog("ResultOnline", page.resultOnlineBox, onOpen: result.ShowMessageBox, onBack: result.ButtonOkayClick)
@@ -149,7 +151,7 @@ public static class RaceLayout
         find.enemyAvatar = UiKit.Icon("EnemyAvatar", body, GameIcons.AvatarNull, Center, new Vector2(120, 60), 120);
         find.textMyName = UiKit.Text("TextMyName", body, "", Center, new Vector2(-120, -26), new Vector2(180, 36), 24);
         find.textEnemyName = UiKit.Text("TextEnemyName", body, "?", Center, new Vector2(120, -26), new Vector2(180, 36), 24);
-        UiKit.Text("TextVs", body, "VS", Center, new Vector2(0, 60), new Vector2(80, 60), 40, UiKit.TextGold);
+        find.textVersus = UiKit.Text("TextVs", body, "VS", Center, new Vector2(0, 60), new Vector2(80, 60), 40, UiKit.TextGold);
         var loading = UiKit.Text("IconLoading", body, "...", Center, new Vector2(0, -90), new Vector2(200, 60), 54, UiKit.TextGold);
         loading.gameObject.AddComponent<PulseScale>();
         find.iconLoading = loading.gameObject;
@@ -158,7 +160,8 @@ public static class RaceLayout
         find.textStatus = UiKit.Text("TextStatus", body, "", Bottom, new Vector2(0, 44), new Vector2(400, 60), 20, Color.white, bold: false);
         find.textStatus.rectTransform.anchoredPosition = new Vector2(0, 112);
         // The named-room lobby opens from here: a room of one's own, for racing a friend.
-        UiKit.Button("ButtonRooms", body, Bottom, new Vector2(0, 24), new Vector2(200, 62), UiKit.ButtonBlue, null, "ROOMS", find.ButtonRooms, 24);
+        var rooms = UiKit.Button("ButtonRooms", body, Bottom, new Vector2(0, 24), new Vector2(200, 62), UiKit.ButtonBlue, null, "ROOMS", find.ButtonRooms, 24);
+        find.textRooms = UiKit.ChildLabel(rooms.gameObject, "Face/Text");
         var close = UiKit.Button("ButtonClose", body, TopRight, new Vector2(-40, -38), new Vector2(56, 56), UiKit.ButtonBerry, GameIcons.Close, null, find.ButtonCloseBox);
         close.GetComponent<RectTransform>()!.pivot = Center;
         return box;

@@ -82,7 +82,7 @@ public sealed partial class GameAutoplay
                 }
             }
             if (network.inputNameRoom != null) network.inputNameRoom.text = GameBootstrap.options.raceRoom;
-            Press(lobby.transform.Find("Frame/ButtonCreateRoom")?.gameObject);
+            Press(network.buttonCreateRoom?.gameObject);
             return true;
         }
         if (_raceTime < menuSeconds) return true;

@@ -60,10 +60,20 @@ public sealed class RealGame : IDisposable
         }
         display = ready.Task.Result;
 
-        var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Zelvanto"))
+        var program = Path.Combine(AppContext.BaseDirectory, "Zelvanto");
+        var start = new ProcessStartInfo(program)
         {
             UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true,
         };
+        // A test run started in the background of a script (nohup, "cmd &") ignores SIGINT and SIGTERM may be ignored
+        // too; a child inherits that, so the program would never hear the signals the tests send it. It starts with
+        // them at their defaults instead, through env, which then becomes the program (same process id).
+        if (InheritsIgnoredQuitSignals() && File.Exists("/usr/bin/env"))
+        {
+            start.FileName = "/usr/bin/env";
+            start.ArgumentList.Add("--default-signal=INT,TERM");
+            start.ArgumentList.Add(program);
+        }
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = $":{display}";
         start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
@@ -79,6 +89,22 @@ public sealed class RealGame : IDisposable
         _game.OutputDataReceived += (_, e) => { if (e.Data != null) _lines.Enqueue(e.Data); };
         _game.BeginErrorReadLine();
         _game.BeginOutputReadLine();
+    }
+
+    /// <summary>This test process ignores SIGINT or SIGTERM (the "SigIgn" mask of /proc/self/status).</summary>
+    private static bool InheritsIgnoredQuitSignals()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+                if (line.StartsWith("SigIgn:", StringComparison.Ordinal))
+                {
+                    ulong mask = Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16);
+                    return (mask & (1UL << (SIGINT - 1) | 1UL << (SIGTERM - 1))) != 0;
+                }
+        }
+        catch (IOException) { }
+        return false;
     }
 
     /// <summary>Waits until a log line matches; false when the time is up or the program ended first.</summary>

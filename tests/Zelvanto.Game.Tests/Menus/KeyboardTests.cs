@@ -144,6 +144,26 @@ public sealed class KeyboardTests
     }
 
     [Fact]
+    public void AfterARunTheKeysStartOnPlayAgainAndEnterPlays()
+    {
+        var host = Menu();
+        host.PressKey(Key.Enter);
+        Assert.True(RunsWithin(host, 5));
+        // Not a new best and no boxes: the run ends on the leaderboards page.
+        Modules.totalScore = 1_000_000;
+        Modules.totalMysteryBox = 0;
+        Modules.statusGame = StatusGame.over;
+        Assert.True(host.RunUntil(() => Pages.IsOpen("Achievement"), 5));
+        host.RunFor(Navigation.GuardSeconds + 0.2f);
+
+        // The focus went to the call to play, not to the first button of the top row.
+        Assert.Equal("ButtonPlay", Focused(host));
+        Assert.Same(Modules.containAchievement, Nav(host).focused!.transform.parent!.gameObject);
+        host.PressKey(Key.Enter);
+        Assert.True(RunsWithin(host, 5));
+    }
+
+    [Fact]
     public void EscapeClosesTheTopmostDialogAndTheFocusComesBack()
     {
         var host = Menu();
