@@ -1,5 +1,6 @@
 using Zelvanto.Desktop.Text;
 using Zelvanto.Engine.Core;
+using Zelvanto.Engine.Maths;
 using Zelvanto.Engine.Rendering;
 using Zelvanto.Engine.UI;
 
@@ -28,8 +29,27 @@ internal sealed class GpuWarmUp
         {
             var canvas = roots[i].GetComponent<Canvas>();
             Walk(roots[i].transform, scene, labels, canvas?.scaleFactor ?? 1f);
+            if (canvas != null && canvas.scaleFactor > 0) LayOutLabels(roots[i], canvas.rect, canvas.scaleFactor, labels, isRoot: true);
         }
         Log.Info($"Scene '{name}' made ready ahead of play: {MeshUploader.uploadedCount - meshes} meshes, {labels.atlasCount - atlases} glyph atlases");
+    }
+
+    /// <summary>
+    /// Walks a canvas with the rectangles drawing would give (shown or not), so each label's present text is laid out
+    /// at its real size ahead of play (<see cref="LabelTextCache.Prepare(Label, int, int, float)"/>).
+    /// </summary>
+    private static void LayOutLabels(GameObject go, Rect parentRect, float scale, LabelTextCache labels, bool isRoot = false)
+    {
+        if (go.isDestroyed) return;
+        var rt = go.GetComponent<RectTransform>();
+        var rect = rt != null && !isRoot
+            ? UiLayout.LocalRect(parentRect, rt.anchorMin, rt.anchorMax, rt.pivot, rt.anchoredPosition, rt.sizeDelta)
+            : parentRect;
+        var label = go.GetComponent<Label>();
+        if (label != null && !LabelMesh.HasModifier(label))
+            labels.Prepare(label, (int)MathF.Round(rect.width * scale), (int)MathF.Round(rect.height * scale), scale);
+        var children = go.transform.Children;
+        for (int i = 0; i < children.Count; i++) LayOutLabels(children[i].gameObject, rect, scale, labels);
     }
 
     private void Walk(Transform root, SceneRenderer scene, LabelTextCache labels, float uiScale)

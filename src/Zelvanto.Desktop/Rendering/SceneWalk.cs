@@ -12,10 +12,10 @@ namespace Zelvanto.Desktop.Rendering;
 /// </summary>
 internal sealed class SceneWalk
 {
-    public readonly List<DrawItem> items = new(1024);
+    public readonly List<DrawItem> items = new(4096);
     public readonly List<(Camera camera, Matrix4x4 world)> cameras = new(4);
-    public readonly List<(ParticleEffect effect, Vector3 position)> particles = new(16);
-    public readonly List<Canvas> canvases = new(8);
+    public readonly List<(ParticleEffect effect, Vector3 position)> particles = new(256);
+    public readonly List<Canvas> canvases = new(32);
 
     public void Collect(World world)
     {

@@ -136,6 +136,26 @@ internal sealed unsafe class LabelTextCache : IDisposable
         Atlas(face, metrics, px, label.outlineColor.a > 0);
     }
 
+    private readonly LabelTexture _scratch = new();
+
+    /// <summary>
+    /// As <see cref="Prepare(Label, float)"/>, and also lays the label's present text out in its rectangle of
+    /// <paramref name="width"/> × <paramref name="height"/> pixels as drawing it would: the atlas of the size best fit
+    /// picks gets its glyphs, and the face learns its pairs, so a fixed caption first shown mid-run ("HIGH SCORE"
+    /// over a target) draws without shaping anything then.
+    /// </summary>
+    public void Prepare(Label label, int width, int height, float scaleFactor)
+    {
+        Prepare(label, scaleFactor);
+        var text = label.textSpan;
+        if (width <= 0 || height <= 0 || text.IsEmpty) return;
+        int fontPx = Math.Max(1, (int)MathF.Round(label.fontSize * scaleFactor));
+        _scratch.width = width;
+        _scratch.height = height;
+        TryAtlas(label, _scratch, text, fontPx, scaleFactor);
+        _scratch.atlas = null;
+    }
+
     /// <summary>The atlas's picture on the GPU, uploaded again after glyphs were added.</summary>
     public Texture2D AtlasPicture(AtlasTexture a)
     {

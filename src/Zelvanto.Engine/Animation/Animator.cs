@@ -9,7 +9,8 @@ namespace Zelvanto.Engine.Animation;
 /// </summary>
 public sealed class Animator : Component, IAnimated
 {
-    private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
+    // Room for a few triggers from the start: the first trigger of a panel is often set in the middle of a run.
+    private readonly HashSet<string> _triggers = new(4, StringComparer.Ordinal);
     private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
     [NonCopied] private AnimatorState? _state;
     [NonCopied] private float _time;
@@ -18,6 +19,7 @@ public sealed class Animator : Component, IAnimated
     [NonCopied] private Transform?[]? _bindings;
     [NonCopied] private AnimationClip? _boundClip;
     [NonCopied] private Dictionary<AnimationClip, Transform?[]>? _bindingsByClip;
+    [NonCopied] private AnimatorController? _preparedFor;
 
     public AnimatorController? controller;
     public bool enabled = true;
@@ -47,6 +49,7 @@ public sealed class Animator : Component, IAnimated
         if (active)
         {
             if (!_registered) { world.animated.Add(this); _registered = true; }
+            PrepareBindings();
             Enter(controller?.defaultState);
         }
         else
@@ -55,6 +58,9 @@ public sealed class Animator : Component, IAnimated
             _state = null;
         }
     }
+
+    /// <summary>A copy (a pooled panel made switched off) binds its clips now, while its pool is built.</summary>
+    protected internal override void OnCopied(Component original) => PrepareBindings();
 
     internal override void OnComponentDestroyed()
     {
@@ -111,6 +117,33 @@ public sealed class Animator : Component, IAnimated
         if (_state == s && s.next != null) Enter(s.next);
     }
 
+    /// <summary>
+    /// Binds the clips of every state when the object is copied or first shows with its controller, so that a transition first
+    /// taken in the middle of a run (a power-up's timer closing) binds nothing then. A clip with a part not found yet
+    /// is left to be bound when it first plays, as before.
+    /// </summary>
+    private void PrepareBindings()
+    {
+        if (controller == null || _preparedFor == controller) return;
+        _preparedFor = controller;
+        _bindingsByClip ??= new Dictionary<AnimationClip, Transform?[]>(controller.states.Count);
+        foreach (var state in controller.states.Values)
+        {
+            var clip = state.clip;
+            if (clip == null || _bindingsByClip.ContainsKey(clip)) continue;
+            var bindings = Bind(clip);
+            if (Array.IndexOf(bindings, null) < 0) _bindingsByClip[clip] = bindings;
+        }
+    }
+
+    private Transform?[] Bind(AnimationClip clip)
+    {
+        var bindings = new Transform?[clip.curves.Count];
+        for (int i = 0; i < clip.curves.Count; i++)
+            bindings[i] = clip.curves[i].path.Length == 0 ? transform : transform.Find(clip.curves[i].path);
+        return bindings;
+    }
+
     private void Pose(float t)
     {
         var clip = _state?.clip;
@@ -122,9 +155,7 @@ public sealed class Animator : Component, IAnimated
             _bindingsByClip ??= new Dictionary<AnimationClip, Transform?[]>();
             if (!_bindingsByClip.TryGetValue(clip, out _bindings))
             {
-                _bindings = new Transform?[clip.curves.Count];
-                for (int i = 0; i < clip.curves.Count; i++)
-                    _bindings[i] = clip.curves[i].path.Length == 0 ? transform : transform.Find(clip.curves[i].path);
+                _bindings = Bind(clip);
                 _bindingsByClip[clip] = _bindings;
             }
         }

@@ -79,7 +79,11 @@ public sealed class GameObject
     {
         if (c.IsAttached) throw new InvalidOperationException($"{c.GetType().Name} already belongs to an object.");
         c.Attach(this);
-        if (c is Behaviour) OperationCache.Prepare(c.GetType());
+        if (c is Behaviour)
+        {
+            OperationCache.Prepare(c.GetType());
+            CallbackKindCache.For(c.GetType()); // looked up when the behaviour first goes live, perhaps mid-run
+        }
         components.Add(c);
         if (activeInHierarchy) world.ActivateComponent(c);
         return c;

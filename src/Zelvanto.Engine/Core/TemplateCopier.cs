@@ -78,7 +78,9 @@ internal static class TemplateCopier
             }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                // The copy keeps the room the template's list was made with: a list sized ahead for play stays so.
+                int room = Math.Max(list.Count, (int)value.GetType().GetProperty(nameof(List<int>.Capacity))!.GetValue(value)!);
+                var copy = (IList)Activator.CreateInstance(value.GetType(), room)!;
                 foreach (var item in list) copy.Add(CopyValue(item, map));
                 return copy;
             }

@@ -18,17 +18,24 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _bodyColliders = new();
-    private readonly Dictionary<PairKey, ContactPair> _pairs = new();
-    private readonly Stack<ContactPair> _pairPool = new();
-    private readonly List<(ContactPair pair, int kind)> _events = new();
-    private readonly List<PairKey> _expired = new();
-    private readonly List<Component> _callbackScratch = new();
+    // Sized for a busy stretch of play from the start (the hero among coins, pickups, a train and the ground), with
+    // the contact pairs made ahead, so that a new contact in the middle of a run makes nothing.
+    private const int PairsAhead = 128;
+    private readonly Dictionary<PairKey, ContactPair> _pairs = new(PairsAhead);
+    private readonly Stack<ContactPair> _pairPool = new(PairsAhead);
+    private readonly List<(ContactPair pair, int kind)> _events = new(PairsAhead);
+    private readonly List<PairKey> _expired = new(PairsAhead);
+    private readonly List<Component> _callbackScratch = new(32);
     private readonly bool[] _ignore = new bool[32 * 32];
     private int _stamp;
 
     public Vector3 gravity = new(0, -9.81f, 0);
 
-    internal PhysicsWorld(World world) => _world = world;
+    internal PhysicsWorld(World world)
+    {
+        _world = world;
+        for (int i = 0; i < PairsAhead; i++) _pairPool.Push(new ContactPair());
+    }
 
     public int ColliderCount => _colliders.Count;
     public int ContactCount => _pairs.Count;

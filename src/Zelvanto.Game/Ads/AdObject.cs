@@ -19,8 +19,18 @@ public abstract class AdObject
     protected AdObject(AdKind kind) => this.kind = kind;
 
     public AdKind kind { get; }
-    /// <summary>The loaded advert; none until a load succeeded, and again after it was shown.</summary>
-    public AdCreative? creative { get; protected set; }
+    /// <summary>The loaded advert; none until a load succeeded, and again after it was shown. Reading it first takes
+    /// adverts finished on a worker during a run (<see cref="AdNetwork.HandOverFinished"/>).</summary>
+    public AdCreative? creative
+    {
+        get
+        {
+            AdNetwork.HandOverFinished();
+            return _creative;
+        }
+        protected set => _creative = value;
+    }
+    private AdCreative? _creative;
     public bool isLoading { get; private set; }
     public bool isDestroyed { get; private set; }
     private int _generation;

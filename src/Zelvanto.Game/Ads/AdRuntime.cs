@@ -28,6 +28,7 @@ public sealed class AdRuntime : Behaviour
     protected override void Awake()
     {
         current = this;
+        AdNetwork.Forget();
         RewardBasedVideoAd.ResetShared();
         VideoAds.Reset();
     }
@@ -40,7 +41,9 @@ public sealed class AdRuntime : Behaviour
     protected override void Update()
     {
         _sincePrepare += Time.unscaledDeltaTime;
-        if (_sincePrepare < prepareEverySeconds) return;
+        // A placement is not fetched while a run is under way: its load would make garbage in the frames of play.
+        // One that is due (a retry after a failure) is fetched as soon as the run stops.
+        if (_sincePrepare < prepareEverySeconds || AdNetwork.runUnderWay) return;
         _sincePrepare = 0;
         VideoAds.Prepare(Time.realtimeSinceStartup);
     }

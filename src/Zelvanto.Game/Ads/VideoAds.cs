@@ -38,7 +38,7 @@ public static class VideoAds
         }
     }
 
-    /// <summary>Called by the advert runtime now and then: prepares every placement that is neither ready nor loading.</summary>
+    /// <summary>Called by the advert runtime now and then, between runs: prepares every placement that is neither ready nor loading.</summary>
     internal static void Prepare(double now)
     {
         foreach (var p in Placements)
@@ -62,10 +62,15 @@ public static class VideoAds
         });
     }
 
-    public static bool IsReady(string placement) => Find(placement)?.ready != null;
+    public static bool IsReady(string placement)
+    {
+        AdNetwork.HandOverFinished();
+        return Find(placement)?.ready != null;
+    }
 
     public static void Show(string placement, ShowOptions? options = null)
     {
+        AdNetwork.HandOverFinished();
         var p = Find(placement);
         var screen = AdRuntime.current?.screen;
         var ad = p?.ready;

@@ -16,6 +16,9 @@ public interface IMenuHero
     /// <summary>Parts hidden when the run starts (menu props).</summary>
     List<GameObject> listObjectHide { get; }
 
+    /// <summary>Makes the spare item models the hero may wear in a run ahead of it (none by default).</summary>
+    void PrepareWornItems() { }
+
     /// <summary>Sets the board model the hero rides (a template from the board list).</summary>
     void SetBoard(GameObject? boardTemplate);
 

@@ -316,6 +316,7 @@ public sealed partial class PageMainGame : Behaviour
                 if (b.name == Modules.codeSkisUse || b.GetComponent<IBoardId>()?.idSkis == Modules.codeSkisUse) { board = b; break; }
             menuHero.SetBoard(board);
             menuHero.WearMenuBoard();
+            menuHero.PrepareWornItems();
             menuHero.PlayMenuIdle();
             break;
         }

@@ -38,6 +38,7 @@ public static class AtomicFile
     /// </summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> content, string temp)
     {
+        if (UnixFileWrite.TryReplace(path, temp, content)) return;
         try
         {
             using (var handle = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.None))

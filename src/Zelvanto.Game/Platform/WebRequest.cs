@@ -39,6 +39,7 @@ public sealed class WebRequest(string url, string method) : YieldInstruction
             _bytes = body;
             _status = status;
             _done = true;
+            Monitor.PulseAll(_gate);
         }
     }
 
@@ -52,6 +53,26 @@ public sealed class WebRequest(string url, string method) : YieldInstruction
             _error = string.IsNullOrEmpty(message) ? "request failed" : message;
             _bytes = [];
             _done = true;
+            Monitor.PulseAll(_gate);
+        }
+    }
+
+    /// <summary>
+    /// Blocks the calling thread until the request is done or <paramref name="timeout"/> has passed; returns whether
+    /// it is done. For worker threads only: the main thread polls (<see cref="keepWaiting"/>).
+    /// </summary>
+    public bool Wait(TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        lock (_gate)
+        {
+            while (!_done)
+            {
+                var left = until - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero) return false;
+                Monitor.Wait(_gate, left);
+            }
+            return true;
         }
     }
 }

@@ -35,6 +35,26 @@ public sealed partial class HeroController : IMenuHero
         skisNow = SetModelUseItem(transform, codeBody, mySkis, "Skis", true);
     }
 
+    /// <summary>
+    /// A spare of every power-up model the hero wears (the shoes, the magnet, the jetpack, the hoverbike), made in the
+    /// menu: a run's pickups then wear them without copying a template mid-run.
+    /// </summary>
+    public void PrepareWornItems()
+    {
+        PrepareWornItem(Modules.itemShoeLeft, "ShoeLeft");
+        PrepareWornItem(Modules.itemShoeRight, "ShoeRight");
+        PrepareWornItem(Modules.itemMagnet, "Magnet");
+        PrepareWornItem(Modules.itemRocket, "Rocket");
+        PrepareWornItem(Modules.itemCable, "Cable");
+    }
+
+    private void PrepareWornItem(GameObject? itemAdd, string nameItem)
+    {
+        if (itemAdd == null) return;
+        if (itemAdd.GetComponent<ItemAddHero>() == null) ItemAddHero.Ensure(itemAdd, codeBody, DefaultBone(nameItem));
+        Modules.PrepareSpareItem(transform, codeBody, itemAdd);
+    }
+
     public void RemoveMenuBoard()
     {
         Modules.RemoveModelUseItem(transform, "Skis");

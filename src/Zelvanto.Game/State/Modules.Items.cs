@@ -60,6 +60,28 @@ public static partial class Modules
         return copy;
     }
 
+    /// <summary>
+    /// Makes a spare copy of an item model, switched off and unnamed on the part its placement record names for this
+    /// body, unless one is there already: the menu does it for every model the hero may wear, so that not even the
+    /// first pickup of a kind in a run copies anything.
+    /// </summary>
+    public static void PrepareSpareItem(Transform? tran, string codeBody, GameObject? itemAdd)
+    {
+        if (tran == null || itemAdd == null) return;
+        var record = itemAdd.GetComponent<ItemAddHero>()?.Find(codeBody);
+        if (record == null) return;
+        var bone = GetChildGameObject(tran.gameObject, record.nameBoneAdd);
+        if (bone == null) return;
+        foreach (var spare in spareItems)
+            if (!spare.isDestroyed && spare.transform.parent == bone.transform && wornTemplates.TryGetValue(spare, out var from) && from == itemAdd)
+                return;
+        var copy = GameObject.Instantiate(itemAdd, bone.transform);
+        copy.SetActive(false);
+        copy.name = "";
+        wornTemplates[copy] = itemAdd;
+        spareItems.Add(copy);
+    }
+
     // An item model taken off is kept, switched off and unnamed, on the part it was worn on, and worn again by the
     // next pickup of the same model: after the first of each kind a pickup copies nothing.
     private static readonly Dictionary<GameObject, GameObject> wornTemplates = new();

@@ -173,7 +173,8 @@ public static class SaveLoadData
     {
         string plain = Store.GetString(varName, "");
         if (!MaHoa) return plain;
-        string check = Store.GetString(varName + CheckSuffix, "");
+        // Through the kept check keys, so that the values loaded at start have theirs ready for saves in play.
+        string check = Store.GetString(CheckKeyOf(varName), "");
         if (plain.Length == 0 || check.Length == 0) return "";
         return GiaiMaVigenere(check, khoaBiMat) == plain ? plain : "";
     }

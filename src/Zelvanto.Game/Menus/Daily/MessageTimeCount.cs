@@ -19,6 +19,8 @@ public sealed class MessageTimeCount : Behaviour
     public int numberBegin = 3;
     public Label? textStartIn;
 
+    [NonCopied] private UpdateCountTime? _effect;
+
     public void StartCount()
     {
         int i = Modules.indexLanguage;
@@ -27,22 +29,26 @@ public sealed class MessageTimeCount : Behaviour
             textStartIn.font = LanguageFonts.ForA(i);
             textStartIn.text = AllLanguages.playStartIn[i];
         }
-        // An effect left from an earlier count goes first, so two counts never run at once.
-        foreach (var old in gameObject.GetComponentsInChildren<UpdateCountTime>(true)) Destroy(old.gameObject);
         if (effectTimeShow == null)
         {
             world.timeScale = 1f;
             gameObject.SetActive(false);
             return;
         }
-        var effect = Instantiate(effectTimeShow, transform);
+        // One counting effect, made at the first count and shown again by every later one (an effect still counting
+        // starts over), so resuming in the middle of a run makes nothing.
+        if (_effect == null || _effect.isDestroyed)
+        {
+            var made = Instantiate(effectTimeShow, transform);
+            _effect = made.GetComponent<UpdateCountTime>() ?? made.AddComponent<UpdateCountTime>();
+        }
+        var effect = _effect.gameObject;
         var rt = effect.GetComponent<RectTransform>();
         if (rt != null) rt.anchoredPosition = new Vector2(pointShow.X, pointShow.Y);
         else effect.transform.localPosition = pointShow;
         effect.transform.localRotation = Quaternion.Identity;
-        var count = effect.GetComponent<UpdateCountTime>() ?? effect.AddComponent<UpdateCountTime>();
-        count.parentMe = gameObject;
-        count.timeBegin = numberBegin;
+        _effect.parentMe = gameObject;
+        _effect.Restart(numberBegin);
         effect.SetActive(true);
     }
 }

@@ -6,7 +6,8 @@ namespace Zelvanto.Menus;
 
 /// <summary>
 /// The counting effect of the resume countdown: shows its number, and once a second of real time (the game is frozen)
-/// counts one down with a small pop; at 0 the game runs again, the countdown dialog hides and the effect goes.
+/// counts one down with a small pop; at 0 the game runs again, the countdown dialog hides and the effect is switched
+/// off, to be shown again by the next count (<see cref="Restart"/>).
 /// </summary>
 public sealed class UpdateCountTime : Behaviour
 {
@@ -38,6 +39,15 @@ public sealed class UpdateCountTime : Behaviour
         UpdateValueCount();
     }
 
+    /// <summary>Counts again from <paramref name="from"/>, from the start of a step.</summary>
+    public void Restart(int from)
+    {
+        timeBegin = from;
+        _time = 0;
+        Show();
+        gameObject.SetActive(true);
+    }
+
     /// <summary>One step of the count; at 0 the game resumes.</summary>
     public void UpdateValueCount()
     {
@@ -46,7 +56,7 @@ public sealed class UpdateCountTime : Behaviour
         if (timeBegin > 0) return;
         world.timeScale = 1f;
         parentMe?.SetActive(false);
-        Destroy(gameObject);
+        gameObject.SetActive(false);
     }
 
     private void Show()
