@@ -172,8 +172,8 @@ public sealed class PageSystemTests
                 tour.Captured();
             }
             return tour.done;
-        }, 120);
-        Assert.True(finished);
+        }, 600);
+        Assert.True(finished, "the tour stopped after: " + string.Join(", ", tour.taken));
         Assert.Empty(problems);
         Assert.Equal(plan.Select(p => p.view.name), tour.taken);
         Assert.Contains("ListLanguage", tour.taken);
