@@ -63,6 +63,17 @@ public static class AdNetwork
         }
     }
 
+    /// <summary>Whether a worker is still reading an advert (tests that step the game faster than real time wait for it).</summary>
+    internal static bool workerBusy
+    {
+        get
+        {
+            foreach (var load in OnWorker)
+                if (!load.workDone) return true;
+            return false;
+        }
+    }
+
     /// <summary>Drops the loads of an advert runtime that went (their routines stopped with it).</summary>
     internal static void Forget() => OnWorker.Clear();
 

@@ -59,15 +59,18 @@ public sealed class MessageSaveMe : Behaviour
         tunTime = 0;
         mesShow = true;
 
-        if (butWatchVideo != null)
-        {
-            bool ready = ADSController.Instance?.IsRewardLoaded() ?? false;
-            butWatchVideo.interactable = ready;
-            var face = butWatchVideo.transform.Find("Face")?.gameObject.GetComponent<Image>() ?? butWatchVideo.gameObject.GetComponent<Image>();
-            if (face != null) face.color = ready ? colorBlinkCoinB : colorBlinkCoinA;
-            var caption = butWatchVideo.gameObject.GetComponentInChildren<Label>(true);
-            if (caption != null) caption.color = ready ? colorBlinkTextB : colorBlinkTextA;
-        }
+        ShowVideoReady(ADSController.Instance?.IsRewardLoaded() ?? false);
+    }
+
+    /// <summary>The video button: pressable, and in its bright colours, while a rewarded video is ready.</summary>
+    private void ShowVideoReady(bool ready)
+    {
+        if (butWatchVideo == null) return;
+        butWatchVideo.interactable = ready;
+        var face = butWatchVideo.transform.Find("Face")?.gameObject.GetComponent<Image>() ?? butWatchVideo.gameObject.GetComponent<Image>();
+        if (face != null) face.color = ready ? colorBlinkCoinB : colorBlinkCoinA;
+        var caption = butWatchVideo.gameObject.GetComponentInChildren<Label>(true);
+        if (caption != null) caption.color = ready ? colorBlinkTextB : colorBlinkTextA;
     }
 
     private static string Pick(string[] texts, int index) => index >= 0 && index < texts.Length ? texts[index] : texts.Length > 0 ? texts[0] : "";
@@ -77,6 +80,9 @@ public sealed class MessageSaveMe : Behaviour
         if (!mesShow) return;
         if (tunTime < totalTime)
         {
+            // A video still loading at the crash (its last steps on a worker) that gets ready during the countdown
+            // can still be watched.
+            if (butWatchVideo is { interactable: false } && (ADSController.Instance?.IsRewardLoaded() ?? false)) ShowVideoReady(true);
             tunTime++;
             if (iconCooldown != null) iconCooldown.fillAmount = 1f - tunTime / (float)totalTime;
             return;

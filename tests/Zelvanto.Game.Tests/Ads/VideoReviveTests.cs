@@ -43,6 +43,7 @@ public sealed class VideoReviveTests
             // The preload every run start makes, and the video service preparing its placements.
             ads.controller.RequestRewardBasedVideo(false, null);
             f.Run(0.5f);
+            WaitForAdvertWorkers(f);
 
             f.hero.ColliderWithBarrier(TypeFalling.front);
             Assert.True(f.RunUntil(() => Modules.mesSaveMeBox is { activeSelf: true }, 4));
@@ -69,5 +70,17 @@ public sealed class VideoReviveTests
             Assert.Equal(0, Census.Get(CensusCount.reward_without_video));
         }
         finally { Modules.openResultsPage = null; }
+    }
+
+    /// <summary>
+    /// A load that comes due during a run reads its advert on a worker thread, in real time, while these steps run far
+    /// faster than that: the crash comes once the worker is done, as it does seconds into a run in the window.
+    /// </summary>
+    private static void WaitForAdvertWorkers(PowerUpFixture f)
+    {
+        var until = DateTime.UtcNow.AddSeconds(60);
+        while (AdNetwork.workerBusy && DateTime.UtcNow < until) Thread.Sleep(5);
+        Assert.False(AdNetwork.workerBusy, "an advert worker did not finish within a minute");
+        f.Run(0.1f);
     }
 }
