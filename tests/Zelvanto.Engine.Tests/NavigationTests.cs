@@ -117,6 +117,16 @@ public class NavigationTests
         host.PressKey(Key.Right);
         host.PressKey(Key.Space);
         Assert.Equal(new[] { "B2", "B3" }, log);
+
+        // An arrow and Enter that land in the same frame move first, then press.
+        host.input.PressKey(Key.Left);
+        host.input.PressKey(Key.Enter);
+        host.Step();
+        host.input.ReleaseKey(Key.Left);
+        host.input.ReleaseKey(Key.Enter);
+        host.Step();
+        Assert.Equal("B2", Focused(host));
+        Assert.Equal(new[] { "B2", "B3", "B2" }, log);
     }
 
     [Fact]

@@ -139,13 +139,24 @@ public sealed class Navigation
 
         KeepFocusReachable(now);
 
+        // Every command of the frame is acted on in turn (an arrow and Enter pressed together move, then press);
+        // a press ends the frame's commands, as it may change the screen.
+        for (int i = 0; i < MaxCommandsPerFrame; i++)
+            if (!Step(input, now)) break;
+    }
+
+    private const int MaxCommandsPerFrame = 4;
+
+    /// <summary>Acts on one command of this frame; false when there is none left or the frame's keys are done.</summary>
+    private bool Step(InputState input, double now)
+    {
         bool shown = _shown && focused != null;
         _shown = keyboardMode && focused != null;
         var command = ReadCommand(input, now, out var direction, out bool fromPad, out var key, out var button);
-        if (command == Command.None) return;
+        if (command == Command.None) return false;
         if (focused == null) PickFocus(now, guard: false);
         // With nothing on the screen to focus the keys stay with the game.
-        if (focused == null) { _repeatCommand = Command.None; return; }
+        if (focused == null) { _repeatCommand = Command.None; return false; }
         if (key != Key.None) input.ConsumeKey(key);
         if (button != PadButton.None) input.ConsumePadButton(button);
         if (fromPad && button == PadButton.None) input.ConsumePadDirection();
@@ -177,8 +188,9 @@ public sealed class Navigation
                     Focus(first);
                 }
                 Submit(focused!);
-                break;
+                return false;
         }
+        return true;
     }
 
     /// <summary>This frame's command, and the key or pad button it came from (taken away only once it is acted on).</summary>

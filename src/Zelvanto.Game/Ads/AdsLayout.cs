@@ -31,6 +31,9 @@ public static class AdsLayout
         // Under the menu's top row of balances and buttons, so the banner hides none of them.
         runtime.bannerStrip.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0, -72);
         runtime.nativeStrip = BuildStrip("AdNative", canvas.transform, new Vector2(320, 150), card: true);
+        // The card keeps its 320 × 150 shape, drawn a little smaller, in the band between the top row and the
+        // main page's side buttons, so it covers none of them.
+        runtime.nativeStrip.transform.localScale = new Vector3(NativeCardScale, NativeCardScale, 1);
         runtime.screen = BuildScreen(canvas.transform);
         canvas.SetActive(true);
 
@@ -118,9 +121,11 @@ public static class AdsLayout
         public void LeftApplication() { }
     }
 
+    private const float NativeCardScale = 0.8f;
+
     private static AdStrip BuildStrip(string name, Transform parent, Vector2 size, bool card)
     {
-        var background = UiKit.Box(name, parent, Top, new Vector2(0, card ? -140 : 0), size, UiKit.Panel, card ? 18 : 0, catchPointer: true);
+        var background = UiKit.Box(name, parent, Top, new Vector2(0, card ? -74 : 0), size, UiKit.Panel, card ? 18 : 0, catchPointer: true);
         background.rectTransform.pivot = Top;
         var strip = background.gameObject.AddComponent<AdStrip>();
         strip.background = background;
@@ -241,7 +246,8 @@ public static class AdsLayout
         image.preserveAspect = true;
         image.gameObject.AddComponent<Button>().AddListener(myAd.OnClick);
         myAd.Image = image;
-        UiKit.Button("ButtonOpen", body, Bottom, new Vector2(0, 30), new Vector2(220, 64), UiKit.ButtonGreen, GameIcons.Play, null, myAd.OnClick);
+        var open = UiKit.Button("ButtonOpen", body, Bottom, new Vector2(0, 30), new Vector2(220, 64), UiKit.ButtonGreen, GameIcons.Play, "", myAd.OnClick);
+        myAd.ButtonText = UiKit.ChildLabel(open.gameObject, "Face/Text");
         UiKit.Button("ButtonClose", body, TopRight, new Vector2(-14, -14), new Vector2(52, 50), UiKit.ButtonBerry, GameIcons.Close, null, myAd.Close);
         myAd.AdPanel = panel;
         return myAd;

@@ -17,6 +17,8 @@ public sealed class MyAd : Behaviour
 {
     public GameObject? AdPanel;
     public Label? Text;
+    /// <summary>The open button's caption, in the player's language when the panel opens.</summary>
+    public Label? ButtonText;
     public Image? Image;
     public GameObject? IconNoti;
     public string appId = "1";
@@ -91,6 +93,7 @@ public sealed class MyAd : Behaviour
     {
         if (!isHaveAd || AdPanel == null) return;
         Modules.PlayAudioClipFree(Modules.audioButton, false);
+        Caption();
         Menus.PanelAnimation.Open(AdPanel);
         Services.analytics.LogEvent("VIEW IN-HOUSE AD");
         Census.Bump(CensusCount.inhouse_shown);
@@ -105,6 +108,11 @@ public sealed class MyAd : Behaviour
         Services.device.OpenURL(urlRef);
     }
 
+    private void Caption()
+    {
+        if (ButtonText != null) ButtonText.text = Menus.AllLanguages.adButtonOpen[Math.Clamp(Modules.indexLanguage, 0, Menus.AllLanguages.adButtonOpen.Length - 1)];
+    }
+
     public void Close()
     {
         if (AdPanel != null && AdPanel.activeSelf) Menus.PanelAnimation.Close(AdPanel);
@@ -113,6 +121,7 @@ public sealed class MyAd : Behaviour
     /// <summary>For the gallery: without an advert of the server, the panel shows a drawn one (nothing else changes).</summary>
     public void FillForGallery()
     {
+        Caption();
         if (isHaveAd) return;
         var sample = AdSamples.Create(AdKind.interstitial);
         if (Text != null) Text.text = sample.headline;

@@ -235,6 +235,7 @@ public static class AllLanguages
 
     // The tag on every advert.
     public static readonly string[] adLabel = table.Text(nameof(adLabel));
+    public static readonly string[] adButtonOpen = table.Text(nameof(adButtonOpen));
 
     // The return reminder.
     public static readonly string[] notifiTitle = table.Text(nameof(notifiTitle));

@@ -205,7 +205,7 @@ public static class ShopPageLayout
 
     private static GameObject UpgradeRow(PageShopItems shop, GameObject content, int code, Texture icon, Color tint, out Label title, out Label note)
     {
-        var row = UiKit.Box("Upgrade" + code, content.transform, Top, Vector2.Zero, new Vector2(448, 82), UiKit.PanelLight, 18);
+        var row = UiKit.Box("Upgrade" + code, content.transform, Top, Vector2.Zero, new Vector2(448, 94), UiKit.PanelLight, 18);
         var r = row.transform;
         var iconBack = UiKit.Box("IconBack", r, Left, new Vector2(10, 0), new Vector2(62, 62), tint.WithAlpha(0.35f), 16);
         iconBack.rectTransform.pivot = Left;
@@ -213,11 +213,13 @@ public static class ShopPageLayout
 
         title = UiKit.Text("TextTitle", r, "", TopLeft, new Vector2(82, -6), new Vector2(220, 26), 20, UiKit.TextGold, TextAnchor.MiddleLeft);
         title.rectTransform.pivot = TopLeft;
-        note = UiKit.Text("TextDetail", r, "", TopLeft, new Vector2(82, -32), new Vector2(226, 22), 15, Color.FromBytes(215, 225, 245), TextAnchor.MiddleLeft, bold: false);
+        // Two lines' room: a long item name in a long language wraps instead of shrinking the note out of sight,
+        // so every row's note keeps one size.
+        note = UiKit.Text("TextDetail", r, "", TopLeft, new Vector2(82, -31), new Vector2(230, 38), 15, Color.FromBytes(215, 225, 245), TextAnchor.UpperLeft, bold: false);
         note.rectTransform.pivot = TopLeft;
 
         // The level bar: ten slots filled up to the level; an error takes its place for a second.
-        var bar = UiKit.Group("ProgressBox", r, TopLeft, new Vector2(82, -60), new Vector2(220, 14));
+        var bar = UiKit.Group("ProgressBox", r, TopLeft, new Vector2(82, -72), new Vector2(220, 14));
         bar.GetComponent<RectTransform>()!.pivot = TopLeft;
         UiKit.Box("Back", bar.transform, Center, Vector2.Zero, new Vector2(220, 14), Color.FromBytes(0, 0, 0, 120), 7);
         var fill = UiKit.Box("Fill", bar.transform, Center, Vector2.Zero, new Vector2(220, 14), UiKit.ButtonGreen, 7);
@@ -226,7 +228,7 @@ public static class ShopPageLayout
         fill.fillAmount = 0;
         for (int k = 1; k < 10; k++)
             UiKit.Box("Slot" + k, bar.transform, Left, new Vector2(k * 22 - 1, 0), new Vector2(2, 14), UiKit.PanelLight);
-        var error = UiKit.Text("TextNote", r, "", TopLeft, new Vector2(82, -56), new Vector2(220, 22), 16, Color.white, TextAnchor.MiddleLeft);
+        var error = UiKit.Text("TextNote", r, "", TopLeft, new Vector2(82, -68), new Vector2(220, 22), 16, Color.white, TextAnchor.MiddleLeft);
         error.rectTransform.pivot = TopLeft;
 
         var buy = UiKit.Button("ButtonBuy", r, Right, new Vector2(-10, 0), new Vector2(118, 64), UiKit.ButtonGreen, null, null, static () => { });

@@ -149,7 +149,8 @@ public static class UiKit
     {
         var root = Group(name, parent);
         Backdrop(root.transform);
-        var frame = Box("Frame", root.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, size, Panel, 28, catchPointer: true);
+        // Opaque: a dialog opened over another (the key bindings over the settings) must not show the texts beneath.
+        var frame = Box("Frame", root.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, size, Panel.WithAlpha(1f), 28, catchPointer: true);
         Box("Header", frame.transform, new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(size.X - 8, 70), PanelLight, 24).rectTransform.pivot = new Vector2(0.5f, 1);
         titleLabel = Text("TextTitle", frame.transform, title, new Vector2(0.5f, 1), new Vector2(0, -39), new Vector2(size.X - 150, 56), 34, TextGold);
         // Centred in the header band (its middle is 39 below the top), not hanging from that line over the band's edge;
