@@ -78,6 +78,7 @@ public sealed class ClipPlayer : Component, IAnimated
     {
         if (active && !_registered) { world.animated.Add(this); _registered = true; }
         else if (!active && _registered) { world.animated.Remove(this); _registered = false; }
+        if (active) BindParts();
         if (active && _current == null && playAutomatically && defaultClip != null) Play(defaultClip);
     }
 
@@ -135,35 +136,56 @@ public sealed class ClipPlayer : Component, IAnimated
     private void PoseAt(ClipState s, float t, float blend)
     {
         var curves = s.clip.curves;
-        s.bindings ??= new Transform?[curves.Count];
+        var bindings = s.Bindings();
         for (int i = 0; i < curves.Count; i++)
         {
             var c = curves[i];
-            var target = s.bindings[i];
+            var target = bindings[i];
             if (target == null || target.isDestroyed)
             {
                 target = c.path.Length == 0 ? transform : FindDeep(transform, c.path);
-                s.bindings[i] = target;
+                bindings[i] = target;
             }
             if (target == null) continue;
             AnimationClip.Apply(target, c.property, c.Evaluate(t), blend);
         }
     }
 
-    /// <summary>A path of names, each found anywhere below the previous one (models nest their parts freely).</summary>
+    /// <summary>
+    /// Finds the parts of every clip now, so that no search runs when a clip first plays in a run (parts missing now
+    /// are looked for again when their clip plays). Called when the player is switched on and when it is copied.
+    /// </summary>
+    public void BindParts()
+    {
+        foreach (var s in _states.Values)
+        {
+            var curves = s.clip.curves;
+            var bindings = s.Bindings();
+            for (int i = 0; i < curves.Count; i++)
+            {
+                var target = bindings[i];
+                if (target != null && !target.isDestroyed) continue;
+                bindings[i] = curves[i].path.Length == 0 ? transform : FindDeep(transform, curves[i].path);
+            }
+        }
+    }
+
+    /// <summary>A path of names, each found anywhere below the previous one (models nest their parts freely). Walks
+    /// the tree without making strings or enumerators: a part missing from the model is looked for at each pose.</summary>
     private static Transform? FindDeep(Transform root, string path)
     {
         var t = root.Find(path);
         if (t != null) return t;
-        var last = path[(path.LastIndexOf('/') + 1)..];
-        return Search(root, last);
+        return Search(root, path.AsSpan(path.LastIndexOf('/') + 1));
     }
 
-    private static Transform? Search(Transform t, string name)
+    private static Transform? Search(Transform t, ReadOnlySpan<char> name)
     {
-        foreach (var c in t.Children)
+        var children = t.children;
+        for (int i = 0; i < children.Count; i++)
         {
-            if (c.gameObject.name == name) return c;
+            var c = children[i];
+            if (name.SequenceEqual(c.gameObject.name)) return c;
             var f = Search(c, name);
             if (f != null) return f;
         }
