@@ -1,6 +1,7 @@
 using System.Text;
 using Microsoft.Extensions.Logging;
 using Zelvanto.Menus;
+using Zelvanto.Platform;
 using Zelvanto.Server.Hosting;
 using Zelvanto.State;
 
@@ -51,6 +52,8 @@ public sealed class MissionServerTests
         });
         Census.Reset();
         var host = f.Boot("mission-device-1", autoplay: true);
+        var noting = new NotingWebClient(f.web);
+        Services.web = noting;
 
         // The first offer after a launch with no goal is taken at once.
         Assert.True(f.StepUntil(() => Modules.dataMissionsUse.Length > 0, 10), "no mission was offered");
@@ -65,7 +68,10 @@ public sealed class MissionServerTests
         Assert.Equal(1, Modules.paidGoalRewards.Count(p => p.StartsWith("mission|" + taken + "|", StringComparison.Ordinal)));
         Assert.Equal(0, Census.Get(CensusCount.rewards_paid_twice));
 
-        // The server heard: today this device is offered another mission, never the one done.
+        // The server heard: today this device is offered another mission, never the one done. The game sends its report
+        // without waiting for the answer, so the server is asked once it has answered (else this request may overtake it).
+        Assert.True(f.StepUntil(() => noting.sent.Any(r => r.url == Modules.linkPostMission && r.isDone), 30), "the game did not report the mission done");
+        Assert.Null(noting.sent.First(r => r.url == Modules.linkPostMission).error);
         var request = f.web.PostForm(Modules.linkGetMissions,
             [new("table", MissionsController.Table), new("IdUser", "mission-device-1"), new("IdMission", "")]);
         Assert.True(f.StepUntil(() => request.isDone, 10));
@@ -74,5 +80,21 @@ public sealed class MissionServerTests
         Assert.NotEqual(mission.id, next.id);
         // And the game takes the next one when it is back in the menu.
         Assert.True(f.StepUntil(() => GoalRecords.TryMission(Modules.dataMissionsUse, out var m) && m.id != mission.id, 60));
+    }
+
+    /// <summary>The game's web client, noting every request the game sends.</summary>
+    private sealed class NotingWebClient(IWebClient inner) : IWebClient
+    {
+        public readonly System.Collections.Concurrent.ConcurrentQueue<WebRequest> sent = new();
+
+        private WebRequest Note(WebRequest request)
+        {
+            sent.Enqueue(request);
+            return request;
+        }
+
+        public WebRequest Get(string url) => Note(inner.Get(url));
+        public WebRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields) => Note(inner.PostForm(url, fields));
+        public WebRequest Send(WebMessage message) => Note(inner.Send(message));
     }
 }
