@@ -55,8 +55,13 @@ internal sealed class GpuWarmUp
             ? UiLayout.LocalRect(parentRect, rt.anchorMin, rt.anchorMax, rt.pivot, rt.anchoredPosition, rt.sizeDelta)
             : parentRect;
         var label = go.GetComponent<Label>();
-        if (label != null && !LabelMesh.HasModifier(label))
-            labels.Prepare(label, (int)MathF.Round(rect.width * scale), (int)MathF.Round(rect.height * scale), scale);
+        if (label != null)
+        {
+            int w = (int)MathF.Round(rect.width * scale), h = (int)MathF.Round(rect.height * scale);
+            bool modified = LabelMesh.HasModifier(label);
+            if (!modified) labels.Prepare(label, w, h, scale);
+            if (label.knownTexts != null) labels.PrepareKnown(label, w, h, scale, modified);
+        }
         var children = go.transform.Children;
         for (int i = 0; i < children.Count; i++) LayOutLabels(children[i].gameObject, rect, scale, labels);
     }

@@ -63,16 +63,74 @@ internal sealed unsafe class LabelTextCache : IDisposable
         if (e.empty) return null;
         if (!white && TryAtlas(label, e, span, fontPx, scaleFactor)) { atlasLayoutCount++; return e; }
         e.atlas = null;
+        // A known text whose picture was made ahead at this look: borrowed, nothing drawn.
+        if (e.known is { } known && known.look.Same(new PictureLook(label, width, height, fontPx, scaleFactor, rgb, gradient, white))
+            && known.Find(span) is var k and >= 0 && known.textures[k].Id != 0)
+        {
+            if (!e.borrowed && e.texture.Id != 0) Raylib.UnloadTexture(e.texture);
+            e.texture = known.textures[k];
+            e.texWidth = known.widths[k]; e.texHeight = known.heights[k];
+            e.offsetX = known.offsetsX[k]; e.offsetY = known.offsetsY[k];
+            e.borrowed = true;
+            return e;
+        }
+        if (e.borrowed) { e.texture = default; e.borrowed = false; }
 
+        using var image = Render(label, label.text, width, height, fontPx, scaleFactor, rgb, gradient);
+        Upload(e, image);
+        return e;
+    }
+
+    private TextImage Render(Label label, string text, int width, int height, int fontPx, float scaleFactor, EColor rgb, (EColor top, EColor bottom)? gradient)
+    {
         var r = _request;
-        r.text = label.text; r.richText = label.richText; r.family = label.font?.family; r.bold = label.bold || (label.font?.bold ?? false);
+        r.text = text; r.richText = label.richText; r.family = label.font?.family; r.bold = label.bold || (label.font?.bold ?? false);
         r.fontPx = fontPx; r.minFontPx = Math.Max(1, label.minFontSize * scaleFactor); r.bestFit = label.bestFit;
         r.width = width; r.height = height; r.alignment = label.alignment; r.lineSpacing = label.lineSpacing;
         r.color = rgb; r.outline = label.outlineColor; r.gradient = gradient;
-        using var image = _rasterizer.Render(r);
         rasterisedCount++;
-        Upload(e, image);
-        return e;
+        return _rasterizer.Render(r);
+    }
+
+    /// <summary>
+    /// Makes the pictures of a label's known texts (<see cref="Label.knownTexts"/>) at its present look in a
+    /// rectangle of <paramref name="width"/> × <paramref name="height"/> pixels, for a label that is not drawn from a
+    /// glyph atlas (coloured by its vertices, or with a gradient), and keeps the label's entry while the label lives,
+    /// so that changing between those texts in play draws nothing. Pictures already made at this look are kept.
+    /// </summary>
+    public void PrepareKnown(Label label, int width, int height, float scaleFactor, bool white)
+    {
+        var texts = label.knownTexts;
+        if (texts == null || width <= 0 || height <= 0 || !white && label.gradient == null) return;
+        var e = Entry(label);
+        e.lastUsedFrame = _frame;
+        int fontPx = Math.Max(1, (int)MathF.Round(label.fontSize * scaleFactor));
+        var rgb = white ? EColor.white : new EColor(label.color.r, label.color.g, label.color.b, 1f);
+        var gradient = white ? null : label.gradient;
+        var look = new PictureLook(label, width, height, fontPx, scaleFactor, rgb, gradient, white);
+        if (e.known is { } had && ReferenceEquals(had.texts, texts) && had.look.Same(look)) return;
+        if (e.borrowed) { e.texture = default; e.borrowed = false; e.version = -1; }
+        e.known?.Unload();
+        var made = new KnownPictures(look, texts);
+        for (int i = 0; i < texts.Length; i++)
+        {
+            if (string.IsNullOrEmpty(texts[i])) continue;
+            using var image = Render(label, texts[i], width, height, fontPx, scaleFactor, rgb, gradient);
+            made.textures[i] = Load(image.bitmap);
+            made.widths[i] = image.bitmap.Width; made.heights[i] = image.bitmap.Height;
+            made.offsetsX[i] = image.offsetX; made.offsetsY[i] = image.offsetY;
+        }
+        e.known = made;
+    }
+
+    private LabelTexture Entry(Label label)
+    {
+        if (!_entries.TryGetValue(label, out var entry))
+        {
+            entry = _spare.Count > 0 ? _spare.Pop() : new LabelTexture();
+            _entries[label] = entry;
+        }
+        return entry;
     }
 
     private bool TryAtlas(Label label, LabelTexture e, ReadOnlySpan<char> text, int fontPx, float scaleFactor)
@@ -93,7 +151,9 @@ internal sealed unsafe class LabelTextCache : IDisposable
         e.atlasPx = px;
         e.outlined = outlined;
         // The label's own texture is not needed while it draws from the atlas.
-        if (e.texture.Id != 0) { Raylib.UnloadTexture(e.texture); e.texture = default; }
+        if (e.texture.Id != 0 && !e.borrowed) Raylib.UnloadTexture(e.texture);
+        e.texture = default;
+        e.borrowed = false;
         return true;
     }
 
@@ -148,11 +208,7 @@ internal sealed unsafe class LabelTextCache : IDisposable
     {
         Prepare(label, scaleFactor);
         // The label's entry is made now too, so that drawing it for the first time in a run makes none.
-        if (!_entries.TryGetValue(label, out var entry))
-        {
-            entry = _spare.Count > 0 ? _spare.Pop() : new LabelTexture();
-            _entries[label] = entry;
-        }
+        var entry = Entry(label);
         entry.lastUsedFrame = _frame;
         var text = label.textSpan;
         if (width <= 0 || height <= 0 || text.IsEmpty) return;
@@ -198,10 +254,16 @@ internal sealed unsafe class LabelTextCache : IDisposable
             return;
         }
         if (e.texture.Id != 0) Raylib.UnloadTexture(e.texture);
-        var img = new Raylib_cs.Image { Data = (void*)bmp.GetPixels(), Width = bmp.Width, Height = bmp.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        e.texture = Raylib.LoadTextureFromImage(img);
-        Raylib.SetTextureFilter(e.texture, TextureFilter.Bilinear);
+        e.texture = Load(bmp);
         e.texWidth = bmp.Width; e.texHeight = bmp.Height;
+    }
+
+    private static Texture2D Load(SkiaSharp.SKBitmap bmp)
+    {
+        var img = new Raylib_cs.Image { Data = (void*)bmp.GetPixels(), Width = bmp.Width, Height = bmp.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var texture = Raylib.LoadTextureFromImage(img);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
     }
 
     /// <summary>Called once a frame; every few seconds drops textures of labels that were not drawn.</summary>
@@ -211,11 +273,12 @@ internal sealed unsafe class LabelTextCache : IDisposable
         if (_frame % 300 != 0) return;
         _stale.Clear();
         foreach (var (label, e) in _entries)
-            if (_frame - e.lastUsedFrame > 300 || label.isDestroyed) _stale.Add(label);
+            // A label with pictures made ahead keeps them while it lives: it is shown again later without drawing.
+            if (label.isDestroyed || _frame - e.lastUsedFrame > 300 && e.known == null) _stale.Add(label);
         foreach (var label in _stale)
         {
             var e = _entries[label];
-            if (e.texture.Id != 0) Raylib.UnloadTexture(e.texture);
+            e.Unload();
             _entries.Remove(label);
             e.Clear();
             _spare.Push(e);
@@ -224,7 +287,7 @@ internal sealed unsafe class LabelTextCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var e in _entries.Values) if (e.texture.Id != 0) Raylib.UnloadTexture(e.texture);
+        foreach (var e in _entries.Values) e.Unload();
         _entries.Clear();
         foreach (var a in _atlases.Values)
         {

@@ -27,6 +27,20 @@ internal sealed class LabelTexture
     public int atlasPx;
     public float penX, baseline;
     public bool outlined;
+    /// <summary>Pictures of the label's known texts, made ahead; while <see cref="borrowed"/>, <see cref="texture"/>
+    /// is one of them and not the entry's own.</summary>
+    public KnownPictures? known;
+    public bool borrowed;
+
+    /// <summary>Unloads the entry's own texture and its known pictures.</summary>
+    public void Unload()
+    {
+        if (texture.Id != 0 && !borrowed) Raylib_cs.Raylib.UnloadTexture(texture);
+        texture = default;
+        borrowed = false;
+        known?.Unload();
+        known = null;
+    }
 
     /// <summary>Forgets everything, for the entry to be used by another label (its texture is already unloaded).</summary>
     public void Clear()
@@ -43,5 +57,7 @@ internal sealed class LabelTexture
         atlas = null;
         atlasPx = 0;
         penX = baseline = 0;
+        known = null;
+        borrowed = false;
     }
 }

@@ -74,6 +74,12 @@ public sealed class Label : Graphic
     public Color outlineColor { get => _outline; set { if (_outline != value) { _outline = value; version++; } } }
     /// <summary>Top and bottom colours of a vertical gradient drawn over the text colour; null for none.</summary>
     public (Color top, Color bottom)? gradient;
+    /// <summary>
+    /// The few texts the label will ever show, when they are known ahead (a countdown's digits); null for any text.
+    /// The window makes and keeps a picture of each one, so a label it cannot draw from a glyph atlas (a gradient)
+    /// changes between them without drawing anything again.
+    /// </summary>
+    public string[]? knownTexts;
 
     /// <summary>The text without markup, as it reads.</summary>
     public string plainText => RichText.Strip(text);

@@ -75,7 +75,7 @@ public sealed class ButtonItemBuy : Behaviour, IQuickUseButton
     private void Use(TypeItems item, int left)
     {
         var number = UiKit.ChildLabel(gameObject, "Number");
-        if (number != null) number.text = left.ToString();
+        number?.SetNumber(left);
         var hero = Modules.mainCharacter;
         hero?.GetComponent<IMenuHero>()?.RunFunctionItem(item, hero.transform.position.X, true);
         // One boost per run: the used button leaves with the others, whatever is left in stock.
@@ -88,9 +88,11 @@ public sealed class ButtonItemBuy : Behaviour, IQuickUseButton
     {
         var parent = transform.parent;
         if (parent == null) return;
-        foreach (var child in parent.Children)
+        // By index: the button is used in play, and the list's enumerator would be made on the heap.
+        var children = parent.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var other = child.gameObject.GetComponent<ButtonItemBuy>();
+            var other = children[i].gameObject.GetComponent<ButtonItemBuy>();
             if (other == null || other == this || other.codeItem == codeItem) continue;
             other.Close();
         }

@@ -34,6 +34,7 @@ public sealed partial class GameAutoplay
     [NonCopied] private int _visits;
     [NonCopied] private bool _pauseDecided;
     [NonCopied] private float _dialogTime;
+    [NonCopied] private PauseAndResume? _pauseAndResume;
 
     /// <summary>True while the daily loop holds the screen (the rest of autoplay waits).</summary>
     private bool DailyStep(PageMainGame page, StatusGame status, float dt)
@@ -64,13 +65,15 @@ public sealed partial class GameAutoplay
                 _visited = true;
                 _visits++;
                 _pauseDecided = false;
+                // Made here, in the menu, so that a pause in the run makes nothing.
+                _pauseAndResume ??= new PauseAndResume(this);
                 Begin(MenuErrands(page));
                 return true;
             case StatusGame.play:
                 if (_pauseDecided || _playTime < 6f || Modules.gameGuide == "YES" || Modules.startViewOnline) return false;
                 _pauseDecided = true;
                 if (Rand.Range(0f, 1f) >= pauseChance) return false;
-                Begin(PauseAndResume(page));
+                Begin((_pauseAndResume ??= new PauseAndResume(this)).For(page));
                 return true;
         }
         return false;
@@ -187,16 +190,73 @@ public sealed partial class GameAutoplay
         }
     }
 
-    /// <summary>A pause in the run: the pause button, a look at the dialog, resume, and the countdown.</summary>
-    private IEnumerable<float> PauseAndResume(PageMainGame page)
+    /// <summary>
+    /// A pause in the run: the pause button, a look at the dialog, resume, and the countdown. One errand object, kept
+    /// and started over for every pause, so pausing in play makes nothing.
+    /// </summary>
+    private sealed class PauseAndResume(GameAutoplay owner) : IEnumerable<float>, IEnumerator<float>
     {
-        if (!Tap(page.buttonPause)) yield break;
-        yield return 0.3f;
-        if (!Pages.IsOpen(MessagePauseGame.PageName)) yield break;
-        pausesMade++;
-        yield return 1.5f;
-        Tap(page.mesPauseGame?.transform.Find("Frame/ButtonResume")?.gameObject);
-        for (float waited = 0; world.timeScale == 0f && waited < 6; waited += 0.25f) yield return 0.25f;
+        private PageMainGame? _page;
+        private int _step;
+        private float _waited;
+
+        public float Current { get; private set; }
+        object System.Collections.IEnumerator.Current => Current;
+
+        public PauseAndResume For(PageMainGame page)
+        {
+            _page = page;
+            _step = 0;
+            _waited = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            var page = _page!;
+            switch (_step)
+            {
+                case 0:
+                    if (!owner.Tap(page.buttonPause)) return Stop();
+                    return Wait(1, 0.3f);
+                case 1:
+                    if (!Pages.IsOpen(MessagePauseGame.PageName)) return Stop();
+                    owner.pausesMade++;
+                    return Wait(2, 1.5f);
+                case 2:
+                    owner.Tap(page.mesPauseGame?.transform.Find("Frame/ButtonResume")?.gameObject);
+                    _waited = 0;
+                    _step = 3;
+                    goto case 3;
+                case 3:
+                    // The countdown: looked at until the run moves again, for a few seconds at most.
+                    if (owner.world.timeScale != 0f || _waited >= 6) return Stop();
+                    _waited += 0.25f;
+                    Current = 0.25f;
+                    return true;
+                default:
+                    return false;
+            }
+        }
+
+        private bool Wait(int next, float seconds)
+        {
+            _step = next;
+            Current = seconds;
+            return true;
+        }
+
+        private bool Stop()
+        {
+            _step = -1;
+            _page = null;
+            return false;
+        }
+
+        public IEnumerator<float> GetEnumerator() => this;
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => this;
+        public void Reset() => throw new NotSupportedException();
+        public void Dispose() { }
     }
 
     /// <summary>A tap on a control through the real pointer; false when it is not there to be tapped.</summary>

@@ -45,6 +45,14 @@ public sealed class MessageTimeCount : Behaviour
         {
             var made = Instantiate(effectTimeShow!, transform);
             _effect = made.GetComponent<UpdateCountTime>() ?? made.AddComponent<UpdateCountTime>();
+            // The digits it counts through are known: the window makes their pictures ahead of the first pause.
+            var digits = made.GetComponent<Label>() ?? made.GetComponentInChildren<Label>(true);
+            if (digits != null)
+            {
+                var texts = new string[Math.Max(0, numberBegin)];
+                for (int i = 0; i < texts.Length; i++) texts[i] = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                digits.knownTexts = texts;
+            }
         }
         return _effect;
     }
