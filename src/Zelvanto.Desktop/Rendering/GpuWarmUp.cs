@@ -15,14 +15,19 @@ namespace Zelvanto.Desktop.Rendering;
 internal sealed class GpuWarmUp
 {
     private string? _scene;
+    private int _requests;
     private readonly Stack<Transform> _stack = new();
 
-    /// <summary>Called once a frame; uploads when the world has opened a scene it had not warmed up yet.</summary>
+    /// <summary>Called once a frame; uploads when the world has opened a scene it had not warmed up yet, or asked
+    /// for it again (<see cref="World.RequestWarmUp"/>).</summary>
     public void AfterStep(World world, SceneRenderer scene, LabelTextCache labels)
     {
         var name = world.activeSceneName;
-        if (name == _scene) return;
+        bool asked = world.warmUpRequests != _requests;
+        if (name == _scene && !asked) return;
+        bool opened = name != _scene;
         _scene = name;
+        _requests = world.warmUpRequests;
         int meshes = MeshUploader.uploadedCount, atlases = labels.atlasCount;
         var roots = world.RootObjects;
         for (int i = 0; i < roots.Count; i++)
@@ -31,8 +36,12 @@ internal sealed class GpuWarmUp
             Walk(roots[i].transform, scene, labels, canvas?.scaleFactor ?? 1f);
             if (canvas != null && canvas.scaleFactor > 0) LayOutLabels(roots[i], canvas.rect, canvas.scaleFactor, labels, isRoot: true);
         }
-        Log.Info($"Scene '{name}' made ready ahead of play: {MeshUploader.uploadedCount - meshes} meshes, {labels.atlasCount - atlases} glyph atlases");
+        // Labels shown for the first time later (a copy made in play, an entry let go of while unseen) take a spare.
+        labels.ReserveSpares(SpareLabelEntries);
+        if (opened) Log.Info($"Scene '{name}' made ready ahead of play: {MeshUploader.uploadedCount - meshes} meshes, {labels.atlasCount - atlases} glyph atlases");
     }
+
+    private const int SpareLabelEntries = 32;
 
     /// <summary>
     /// Walks a canvas with the rectangles drawing would give (shown or not), so each label's present text is laid out

@@ -147,6 +147,13 @@ internal sealed unsafe class LabelTextCache : IDisposable
     public void Prepare(Label label, int width, int height, float scaleFactor)
     {
         Prepare(label, scaleFactor);
+        // The label's entry is made now too, so that drawing it for the first time in a run makes none.
+        if (!_entries.TryGetValue(label, out var entry))
+        {
+            entry = _spare.Count > 0 ? _spare.Pop() : new LabelTexture();
+            _entries[label] = entry;
+        }
+        entry.lastUsedFrame = _frame;
         var text = label.textSpan;
         if (width <= 0 || height <= 0 || text.IsEmpty) return;
         int fontPx = Math.Max(1, (int)MathF.Round(label.fontSize * scaleFactor));
@@ -154,6 +161,12 @@ internal sealed unsafe class LabelTextCache : IDisposable
         _scratch.height = height;
         TryAtlas(label, _scratch, text, fontPx, scaleFactor);
         _scratch.atlas = null;
+    }
+
+    /// <summary>Keeps at least <paramref name="count"/> spare entries for labels first drawn later.</summary>
+    public void ReserveSpares(int count)
+    {
+        while (_spare.Count < count) _spare.Push(new LabelTexture());
     }
 
     /// <summary>The atlas's picture on the GPU, uploaded again after glyphs were added.</summary>

@@ -119,8 +119,8 @@ public sealed class Animator : Component, IAnimated
 
     /// <summary>
     /// Binds the clips of every state when the object is copied or first shows with its controller, so that a transition first
-    /// taken in the middle of a run (a power-up's timer closing) binds nothing then. A clip with a part not found yet
-    /// is left to be bound when it first plays, as before.
+    /// taken in the middle of a run (a power-up's timer closing, a button leaving the screen) binds nothing then. A
+    /// part not found yet is looked for again each time its clip starts, in the slots made now.
     /// </summary>
     private void PrepareBindings()
     {
@@ -131,8 +131,7 @@ public sealed class Animator : Component, IAnimated
         {
             var clip = state.clip;
             if (clip == null || _bindingsByClip.ContainsKey(clip)) continue;
-            var bindings = Bind(clip);
-            if (Array.IndexOf(bindings, null) < 0) _bindingsByClip[clip] = bindings;
+            _bindingsByClip[clip] = Bind(clip);
         }
     }
 
@@ -157,6 +156,11 @@ public sealed class Animator : Component, IAnimated
             {
                 _bindings = Bind(clip);
                 _bindingsByClip[clip] = _bindings;
+            }
+            else
+            {
+                for (int i = 0; i < _bindings.Length; i++)
+                    if (_bindings[i] == null) _bindings[i] = clip.curves[i].path.Length == 0 ? transform : transform.Find(clip.curves[i].path);
             }
         }
         for (int i = 0; i < clip.curves.Count; i++)

@@ -68,6 +68,16 @@ public sealed class World
 
     public string activeSceneName { get; private set; } = "";
 
+    /// <summary>
+    /// Bumped by <see cref="RequestWarmUp"/>: the window then makes the open scene ready for drawing again, as when
+    /// it opened (pictures sent to the GPU, labels laid out at their present text and size).
+    /// </summary>
+    public int warmUpRequests { get; private set; }
+
+    /// <summary>Asks the window to make what the scene now holds ready to draw, before it is shown: the game asks
+    /// as a run begins, once the run's texts are set and its pooled copies made, so none of it is prepared mid-run.</summary>
+    public void RequestWarmUp() => warmUpRequests++;
+
     public World()
     {
         CastTableWarmUp.Run();

@@ -397,6 +397,7 @@ public sealed partial class PageMainGame : Behaviour
         else if (buttonPause?.GetComponent<Button>() is { } pause) pause.interactable = !Modules.startViewOnline;
         CreateButtonItemBuys();
         SetupCharacterPlay();
+        PrepareRunAhead();
         Invoke(nameof(CheckAvatarEnemy), 1f);
         panelMissions?.SetActive(false);
         panelChallenge?.SetActive(false);

@@ -513,13 +513,8 @@ public class TerrainController : Behaviour, ITrackResumeSource
         if (effectAvatar == null) return;
         if (oldTimeEffect > 0 && Time.time - oldTimeEffect < 0.2f) return;
         oldTimeEffect = Time.time;
-        if (_effect == null || _effect.isDestroyed)
-        {
-            _effect = Instantiate(effectAvatar, containEffectAvatar?.transform);
-            _effectPicture = _effect.transform.Find("Avatar")?.gameObject.GetComponent<Image>();
-            _effectName = _effect.transform.Find("TextHighScore")?.gameObject.GetComponent<Label>();
-        }
-        var effect = _effect;
+        MakeEffectAvatar();
+        var effect = _effect!;
         effect.SetActive(false);
         effect.transform.localPosition = Vector3.Zero;
         effect.transform.localRotation = Quaternion.Identity;
@@ -528,6 +523,36 @@ public class TerrainController : Behaviour, ITrackResumeSource
         effect.SetActive(true);
         CancelInvoke(nameof(HideEffectAvatar));
         Invoke(nameof(HideEffectAvatar), 1f);
+    }
+
+    private void MakeEffectAvatar()
+    {
+        if (effectAvatar == null || _effect != null && !_effect.isDestroyed) return;
+        _effect = Instantiate(effectAvatar, containEffectAvatar?.transform);
+        _effect.SetActive(false);
+        _effectPicture = _effect.transform.Find("Avatar")?.gameObject.GetComponent<Image>();
+        _effectName = _effect.transform.Find("TextHighScore")?.gameObject.GetComponent<Label>();
+    }
+
+    /// <summary>
+    /// As a run begins: the passing effect's copy is made, hidden, with the name it will show first (the target's,
+    /// or "HIGH SCORE" in the player's language), so that the window lays it out before the run and the first pass
+    /// draws it without learning anything.
+    /// </summary>
+    public void PrepareEffectAvatar()
+    {
+        MakeEffectAvatar();
+        if (_effectName == null) return;
+        int rivals = Math.Min(Modules.fbHighScore.Count, Math.Min(Modules.fbNameEnemy.Count, Modules.fbAvatarEnemy.Count));
+        string first;
+        if (rivals == 0)
+        {
+            var texts = AllLanguages.playHighScore;
+            int lang = Modules.indexLanguage;
+            first = lang >= 0 && lang < texts.Length ? texts[lang] : "";
+        }
+        else first = Modules.panelHighScoreNow?.transform.Find("TextHighScore")?.gameObject.GetComponent<Label>()?.text ?? "";
+        _effectName.text = first;
     }
 
     /// <summary>The passing effect's second is over (timed call).</summary>

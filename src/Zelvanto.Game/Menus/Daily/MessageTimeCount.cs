@@ -21,14 +21,37 @@ public sealed class MessageTimeCount : Behaviour
 
     [NonCopied] private UpdateCountTime? _effect;
 
-    public void StartCount()
+    /// <summary>
+    /// As a run begins: the caption gets its text in the player's language and the counting effect is made, hidden,
+    /// so that the window lays them out before the run and a pause in it builds and learns nothing.
+    /// </summary>
+    public void PrepareAhead()
+    {
+        SetCaption();
+        if (effectTimeShow != null) MakeEffect().gameObject.SetActive(false);
+    }
+
+    private void SetCaption()
     {
         int i = Modules.indexLanguage;
-        if (textStartIn != null)
+        if (textStartIn == null || i < 0 || i >= AllLanguages.playStartIn.Length) return;
+        textStartIn.font = LanguageFonts.ForA(i);
+        textStartIn.text = AllLanguages.playStartIn[i];
+    }
+
+    private UpdateCountTime MakeEffect()
+    {
+        if (_effect == null || _effect.isDestroyed)
         {
-            textStartIn.font = LanguageFonts.ForA(i);
-            textStartIn.text = AllLanguages.playStartIn[i];
+            var made = Instantiate(effectTimeShow!, transform);
+            _effect = made.GetComponent<UpdateCountTime>() ?? made.AddComponent<UpdateCountTime>();
         }
+        return _effect;
+    }
+
+    public void StartCount()
+    {
+        SetCaption();
         if (effectTimeShow == null)
         {
             world.timeScale = 1f;
@@ -37,18 +60,14 @@ public sealed class MessageTimeCount : Behaviour
         }
         // One counting effect, made at the first count and shown again by every later one (an effect still counting
         // starts over), so resuming in the middle of a run makes nothing.
-        if (_effect == null || _effect.isDestroyed)
-        {
-            var made = Instantiate(effectTimeShow, transform);
-            _effect = made.GetComponent<UpdateCountTime>() ?? made.AddComponent<UpdateCountTime>();
-        }
-        var effect = _effect.gameObject;
+        var counter = MakeEffect();
+        var effect = counter.gameObject;
         var rt = effect.GetComponent<RectTransform>();
         if (rt != null) rt.anchoredPosition = new Vector2(pointShow.X, pointShow.Y);
         else effect.transform.localPosition = pointShow;
         effect.transform.localRotation = Quaternion.Identity;
-        _effect.parentMe = gameObject;
-        _effect.Restart(numberBegin);
+        counter.parentMe = gameObject;
+        counter.Restart(numberBegin);
         effect.SetActive(true);
     }
 }
