@@ -48,6 +48,7 @@ public static class ServerHost
         var app = Build([], builder =>
         {
             builder.WebHost.UseUrls($"http://127.0.0.1:{port}");
+            builder.Services.AddSingleton<IHostLifetime, OwnerLifetime>();
             builder.Configuration[$"{ZelvantoOptions.Section}:DataFolder"] = dataFolder;
             configure?.Invoke(builder);
         });
