@@ -44,9 +44,19 @@ public class HighItemsController : Behaviour, IPickupPool
 
     protected override void Awake() => GameObject.DontDestroyOnLoad(gameObject);
 
+    // The pool is filled after the component is added: the room for laying items is made once it has shown.
+    protected override void Start() => ReserveCandidates();
+
+    /// <summary>Room for every pooled item among the candidates, so laying items beside the coin line in play grows nothing.</summary>
+    private void ReserveCandidates()
+    {
+        if (_candidates.Capacity < listItems.Count) _candidates.Capacity = listItems.Count;
+    }
+
     /// <summary>Hides every pooled air coin and item and takes them back from the track.</summary>
     public void ResetAllItems()
     {
+        ReserveCandidates();
         foreach (var c in listCoins) Retire(c);
         foreach (var c in listItems) Retire(c);
     }
