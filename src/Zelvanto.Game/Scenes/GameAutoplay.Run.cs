@@ -57,8 +57,11 @@ public sealed partial class GameAutoplay
         var container = Modules.containButtonBuy;
         if (container == null) { _boostDecided = true; return; }
         ButtonItemBuy? headStart = null, booster = null;
-        foreach (var child in container.transform.Children)
+        // By index: the list's enumerator would be made on the heap, in play.
+        var children = container.transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             var b = child.gameObject.GetComponent<ButtonItemBuy>();
             if (b == null || b.closing || !child.gameObject.activeInHierarchy) continue;
             if (b.codeItem == "headStart") headStart = b;

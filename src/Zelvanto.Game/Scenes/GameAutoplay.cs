@@ -166,8 +166,10 @@ public sealed partial class GameAutoplay : Behaviour
             case 3: Swipe(new Vector2(0, -1)); break;
             case 4: DoubleTap(); break;
             case 5:
-                foreach (var button in Modules.containButtonBuy?.transform.Children ?? [])
+                var buttons = Modules.containButtonBuy?.transform.Children;
+                for (int i = 0; buttons != null && i < buttons.Count; i++)
                 {
+                    var button = buttons[i];
                     var item = button.gameObject.GetComponent<ButtonItemBuy>();
                     if (item != null && item.codeItem == "headStart" && button.gameObject.activeInHierarchy) { item.ClickButton(); break; }
                 }
