@@ -109,10 +109,13 @@ public sealed partial class PageMainGame
         StartCoroutine(LoadImageRoutine(url));
     }
 
+    /// <summary>The picture's answer is looked for every tenth of a second; the wait is shared, not made per look.</summary>
+    private static readonly WaitForSeconds PicturePoll = new(0.1f);
+
     private System.Collections.IEnumerator LoadImageRoutine(string url)
     {
         var request = Services.web.Get(url);
-        while (!request.isDone) yield return new WaitForSeconds(0.1f);
+        while (!request.isDone) yield return PicturePoll;
         if (!string.IsNullOrEmpty(request.error)) yield break;
         var picture = MenuHooks.decodePicture?.Invoke(request.bytes);
         if (picture == null) yield break;
