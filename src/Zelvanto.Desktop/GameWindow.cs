@@ -44,6 +44,7 @@ public sealed class GameWindow
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a quit key
         Raylib.SetTargetFPS(0);
+        NativeBinding.BindAll();
 
         var audio = RaylibAudio.Open();
         var fonts = new SystemFonts();
