@@ -24,13 +24,15 @@ public sealed class World
 
     public static bool HasCurrent => _current != null;
 
-    internal readonly List<GameObject> roots = new();
+    // Room from the start for the roots, the behaviours waiting for their first step and the objects to destroy: a
+    // pickup taken off its piece in play (a gate the camera follows) or a burst of new behaviours must not grow them.
+    internal readonly List<GameObject> roots = new(1024);
     private readonly BehaviourList _update = new(0);
     private readonly BehaviourList _late = new(1);
     private readonly BehaviourList _fixed = new(2);
-    private readonly List<Behaviour> _pendingStart = new();
-    private readonly List<Behaviour> _startScratch = new();
-    private readonly List<object> _destroyQueue = new();
+    private readonly List<Behaviour> _pendingStart = new(256);
+    private readonly List<Behaviour> _startScratch = new(256);
+    private readonly List<object> _destroyQueue = new(256);
     private readonly List<object> _destroyScratch = new();
     internal readonly List<IAnimated> animated = new();
     internal readonly TimerQueue timers;

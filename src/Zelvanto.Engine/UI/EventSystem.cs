@@ -172,7 +172,7 @@ public sealed class EventSystem
 
     // The handlers are called from a copy (a handler may add or remove components); the copy and the calls
     // (static, the event passed in) are reused so that a press makes no garbage.
-    private readonly List<Component> _sendScratch = new();
+    private readonly List<Component> _sendScratch = new(32);
 
     private void Send<T>(GameObject go, Action<T, PointerEvent> call) where T : class
     {
