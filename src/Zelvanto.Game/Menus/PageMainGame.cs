@@ -129,6 +129,7 @@ public sealed partial class PageMainGame : Behaviour
         Modules.panelShowEatItemsRight = panelShowEatItemsRight;
         Modules.PrepareItemPanels();
         Modules.panelEffectAddPoint = panelEffectAddPoint;
+        Modules.PrepareEffectAddPoint();
         Modules.panelHighScoreNow = panelHighScoreNow;
         Modules.panelViewEnemy = panelViewEnemy;
         Modules.panelGameGuide = panelGameGuide;

@@ -11,11 +11,19 @@ public sealed class DestroyAfter : Behaviour
     public float seconds = 1;
     public bool hideOnly;
 
-    protected override void Start() => Invoke(nameof(DestroyNow), seconds);
+    // A piece made ahead and first shown by Restart is already counting down when it starts.
+    [NonCopied] private bool _counting;
+
+    protected override void Start()
+    {
+        if (!_counting) Invoke(nameof(DestroyNow), seconds);
+        _counting = true;
+    }
 
     /// <summary>Counts down afresh from <paramref name="newSeconds"/> (a reused piece shown again).</summary>
     public void Restart(float newSeconds)
     {
+        _counting = true;
         seconds = newSeconds;
         CancelInvoke(nameof(DestroyNow));
         Invoke(nameof(DestroyNow), seconds);

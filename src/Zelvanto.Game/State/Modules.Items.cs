@@ -371,6 +371,20 @@ public static partial class Modules
         return copy;
     }
 
+    /// <summary>
+    /// Makes one switched-off "+n" ahead under its parent, so the first one of a run (a score multiplier taken) is
+    /// shown again rather than made in play.
+    /// </summary>
+    public static void PrepareEffectAddPoint()
+    {
+        var parent = containEffectAddPoint;
+        if (panelEffectAddPoint == null || parent == null || FindSpareEffect(parent.transform, panelEffectAddPoint.name) != null) return;
+        var copy = GameObject.Instantiate(panelEffectAddPoint, null);
+        copy.transform.SetParent(parent.transform, false);
+        copy.SetActive(false);
+        copy.AddComponent<DestroyAfter>().hideOnly = true;
+    }
+
     private static GameObject? FindSpareEffect(Transform parent, string name)
     {
         for (int i = 0; i < parent.childCount; i++)
