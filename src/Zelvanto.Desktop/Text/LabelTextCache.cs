@@ -43,13 +43,7 @@ internal sealed unsafe class LabelTextCache : IDisposable
         int fontPx = Math.Max(1, (int)MathF.Round(label.fontSize * scaleFactor));
         var rgb = white ? EColor.white : new EColor(label.color.r, label.color.g, label.color.b, 1f);
         var gradient = white ? null : label.gradient;
-        if (!_entries.TryGetValue(label, out var e))
-        {
-            // Entries of labels not drawn for a while are kept for the next label shown, so a floating number that
-            // comes and goes does not make a new one each time.
-            e = _spare.Count > 0 ? _spare.Pop() : new LabelTexture();
-            _entries[label] = e;
-        }
+        var e = Entry(label);
         e.lastUsedFrame = _frame;
         if (e.version == label.version && e.width == width && e.height == height && e.fontPx == fontPx && e.rgb == rgb
             && e.alignment == label.alignment && e.bold == label.bold && e.lineSpacing == label.lineSpacing
@@ -123,6 +117,10 @@ internal sealed unsafe class LabelTextCache : IDisposable
         e.known = made;
     }
 
+    /// <summary>
+    /// The label's entry, made now if it has none. Entries of labels not drawn for a while are kept for the next label
+    /// shown, so a floating number that comes and goes does not make a new one each time.
+    /// </summary>
     private LabelTexture Entry(Label label)
     {
         if (!_entries.TryGetValue(label, out var entry))
