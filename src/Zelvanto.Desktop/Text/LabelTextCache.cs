@@ -40,9 +40,8 @@ internal sealed unsafe class LabelTextCache : IDisposable
     public LabelTexture? Get(Label label, int width, int height, float scaleFactor, bool white = false)
     {
         if (width <= 0 || height <= 0) return null;
-        int fontPx = Math.Max(1, (int)MathF.Round(label.fontSize * scaleFactor));
-        var rgb = white ? EColor.white : new EColor(label.color.r, label.color.g, label.color.b, 1f);
-        var gradient = white ? null : label.gradient;
+        int fontPx = FontPx(label, scaleFactor);
+        var (rgb, gradient) = Colours(label, white);
         var e = Entry(label);
         e.lastUsedFrame = _frame;
         if (e.version == label.version && e.width == width && e.height == height && e.fontPx == fontPx && e.rgb == rgb
@@ -98,9 +97,8 @@ internal sealed unsafe class LabelTextCache : IDisposable
         if (texts == null || width <= 0 || height <= 0 || !white && label.gradient == null) return;
         var e = Entry(label);
         e.lastUsedFrame = _frame;
-        int fontPx = Math.Max(1, (int)MathF.Round(label.fontSize * scaleFactor));
-        var rgb = white ? EColor.white : new EColor(label.color.r, label.color.g, label.color.b, 1f);
-        var gradient = white ? null : label.gradient;
+        int fontPx = FontPx(label, scaleFactor);
+        var (rgb, gradient) = Colours(label, white);
         var look = new PictureLook(label, width, height, fontPx, scaleFactor, rgb, gradient, white);
         if (e.known is { } had && ReferenceEquals(had.texts, texts) && had.look.Same(look)) return;
         if (e.borrowed) { e.texture = default; e.borrowed = false; e.version = -1; }
@@ -116,6 +114,13 @@ internal sealed unsafe class LabelTextCache : IDisposable
         }
         e.known = made;
     }
+
+    /// <summary>The label's type size in pixels at this scale: drawing and every preparation ahead of it use this one rule.</summary>
+    private static int FontPx(Label label, float scaleFactor) => Math.Max(1, (int)MathF.Round(label.fontSize * scaleFactor));
+
+    /// <summary>The colour a label's picture is drawn in, and its gradient; white when the label is coloured by its vertices.</summary>
+    private static (EColor rgb, (EColor top, EColor bottom)? gradient) Colours(Label label, bool white) =>
+        white ? (EColor.white, null) : (new EColor(label.color.r, label.color.g, label.color.b, 1f), label.gradient);
 
     /// <summary>
     /// The label's entry, made now if it has none. Entries of labels not drawn for a while are kept for the next label
@@ -190,7 +195,7 @@ internal sealed unsafe class LabelTextCache : IDisposable
         var metrics = Metrics(face);
         foreach (char c in text)
             if (c != ' ' && !metrics.Covers(c)) return;
-        int px = Math.Max(1, (int)MathF.Round(label.fontSize * scaleFactor));
+        int px = FontPx(label, scaleFactor);
         Atlas(face, metrics, px, label.outlineColor.a > 0);
     }
 
@@ -210,7 +215,7 @@ internal sealed unsafe class LabelTextCache : IDisposable
         entry.lastUsedFrame = _frame;
         var text = label.textSpan;
         if (width <= 0 || height <= 0 || text.IsEmpty) return;
-        int fontPx = Math.Max(1, (int)MathF.Round(label.fontSize * scaleFactor));
+        int fontPx = FontPx(label, scaleFactor);
         _scratch.width = width;
         _scratch.height = height;
         TryAtlas(label, _scratch, text, fontPx, scaleFactor);
