@@ -1,3 +1,4 @@
+using Zelvanto.Engine.Animation;
 using Zelvanto.Engine.Core;
 using Zelvanto.Engine.Hosting;
 using Zelvanto.Engine.Physics;
@@ -105,5 +106,31 @@ public class TemplateCopyTests
         live.SetActive(false);
         ground.gameObject.SetActive(false);
         Assert.Equal(before - 2, host.world.physics.ColliderCount);
+    }
+
+    /// <summary>
+    /// Each copy of a panel keeps its own pending triggers: a close asked of a copy that is switched off waits for
+    /// that copy, and does not close a sibling copy that is showing.
+    /// </summary>
+    [Fact]
+    public void CopiesOfAnAnimatedPanelHaveTheirOwnTriggers()
+    {
+        var host = new HeadlessHost();
+        var controller = new AnimatorController("panel");
+        controller.AddState("Idle");
+        controller.AddState("Close", new AnimationClip("close", 0.1f, WrapMode.Once)).onFinished = go => go.SetActive(false);
+        controller.AddTransition(null, "TriClose", "Close");
+        var template = new GameObject("Panel");
+        template.SetActive(false);
+        template.AddComponent<Animator>().controller = controller;
+
+        var hidden = GameObject.Instantiate(template);
+        var showing = GameObject.Instantiate(template);
+        showing.SetActive(true);
+        hidden.GetComponent<Animator>()!.SetTrigger("TriClose");
+        host.RunFor(0.3f);
+
+        Assert.True(showing.activeSelf);
+        Assert.Equal("Idle", showing.GetComponent<Animator>()!.currentStateName);
     }
 }

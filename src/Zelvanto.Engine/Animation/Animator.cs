@@ -9,8 +9,9 @@ namespace Zelvanto.Engine.Animation;
 /// </summary>
 public sealed class Animator : Component, IAnimated
 {
-    // Room for a few triggers from the start: the first trigger of a panel is often set in the middle of a run.
-    private readonly HashSet<string> _triggers = new(4, StringComparer.Ordinal);
+    // Room for a few triggers from the start: the first trigger of a panel is often set in the middle of a run. Each
+    // copy of a template has its own set (a set is not copied field by field, so a copied one would be shared).
+    [NonCopied] private readonly HashSet<string> _triggers = new(4, StringComparer.Ordinal);
     private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
     [NonCopied] private AnimatorState? _state;
     [NonCopied] private float _time;
@@ -58,6 +59,12 @@ public sealed class Animator : Component, IAnimated
             _state = null;
         }
     }
+
+    /// <summary>
+    /// Binds the clips of the controller's states now (when the animator is set up, ahead of play), so a panel first
+    /// shown in a run binds nothing then. Parts not made yet are found when a clip first poses them.
+    /// </summary>
+    public void Prepare() => PrepareBindings();
 
     /// <summary>A copy (a pooled panel made switched off) binds its clips now, while its pool is built.</summary>
     protected internal override void OnCopied(Component original) => PrepareBindings();
