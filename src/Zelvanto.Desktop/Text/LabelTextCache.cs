@@ -15,8 +15,8 @@ namespace Zelvanto.Desktop.Text;
 internal sealed unsafe class LabelTextCache : IDisposable
 {
     private readonly Dictionary<Label, LabelTexture> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Label> _stale = new(256);
-    private readonly Stack<LabelTexture> _spare = new(256);
+    private const int MaxSpares = 256;
+    private readonly Stack<LabelTexture> _spare = new(MaxSpares);
     private readonly TextRasterizer _rasterizer;
     private readonly SystemFonts _fonts;
     private readonly TextRequest _request = new();
@@ -116,7 +116,9 @@ internal sealed unsafe class LabelTextCache : IDisposable
     }
 
     /// <summary>The label's type size in pixels at this scale: drawing and every preparation ahead of it use this one rule.</summary>
-    private static int FontPx(Label label, float scaleFactor) => Math.Max(1, (int)MathF.Round(label.fontSize * scaleFactor));
+    private static int FontPx(Label label, float scaleFactor) => FontPx(label.fontSize, scaleFactor);
+
+    private static int FontPx(int fontSize, float scaleFactor) => Math.Max(1, (int)MathF.Round(fontSize * scaleFactor));
 
     /// <summary>The colour a label's picture is drawn in, and its gradient; white when the label is coloured by its vertices.</summary>
     private static (EColor rgb, (EColor top, EColor bottom)? gradient) Colours(Label label, bool white) =>
@@ -195,8 +197,10 @@ internal sealed unsafe class LabelTextCache : IDisposable
         var metrics = Metrics(face);
         foreach (char c in text)
             if (c != ' ' && !metrics.Covers(c)) return;
-        int px = FontPx(label, scaleFactor);
-        Atlas(face, metrics, px, label.outlineColor.a > 0);
+        bool outlined = label.outlineColor.a > 0;
+        // A label that swells in play draws at each size it passes through: those atlases are made now as well.
+        for (int grow = 0; grow <= Math.Max(0, label.swellFontSize); grow++)
+            Atlas(face, metrics, FontPx(label.fontSize + grow, scaleFactor), outlined);
     }
 
     private readonly LabelTexture _scratch = new();
@@ -225,7 +229,7 @@ internal sealed unsafe class LabelTextCache : IDisposable
     /// <summary>Keeps at least <paramref name="count"/> spare entries for labels first drawn later.</summary>
     public void ReserveSpares(int count)
     {
-        while (_spare.Count < count) _spare.Push(new LabelTexture());
+        while (_spare.Count < Math.Min(count, MaxSpares)) _spare.Push(new LabelTexture());
     }
 
     /// <summary>The atlas's picture on the GPU, uploaded again after glyphs were added.</summary>
@@ -274,17 +278,17 @@ internal sealed unsafe class LabelTextCache : IDisposable
     {
         _frame++;
         if (_frame % 300 != 0) return;
-        _stale.Clear();
+        // Removed as they are met (a dictionary allows that while it is walked): a list of them would have to grow
+        // when a whole menu goes unseen at once, as it does a few seconds into a run.
         foreach (var (label, e) in _entries)
-            // A label with pictures made ahead keeps them while it lives: it is shown again later without drawing.
-            if (label.isDestroyed || _frame - e.lastUsedFrame > 300 && e.known == null) _stale.Add(label);
-        foreach (var label in _stale)
         {
-            var e = _entries[label];
+            // A label with pictures made ahead keeps them while it lives: it is shown again later without drawing.
+            if (!label.isDestroyed && (_frame - e.lastUsedFrame <= 300 || e.known != null)) continue;
             e.Unload();
             _entries.Remove(label);
             e.Clear();
-            _spare.Push(e);
+            // Spares are kept up to the room the stack was made with; more would grow it, and the rest are let go.
+            if (_spare.Count < MaxSpares) _spare.Push(e);
         }
     }
 

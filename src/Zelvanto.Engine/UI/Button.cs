@@ -20,7 +20,13 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     public List<Action> onClick => _onClick ??= new List<Action>();
 
-    public void AddListener(Action a) => onClick.Add(a);
+    /// <summary>Adds a listener; the copy a click runs from is made to its new size now, not at the first click (in play).</summary>
+    public void AddListener(Action a)
+    {
+        onClick.Add(a);
+        _snapshot = new Action[_onClick.Count];
+    }
+
     public void RemoveAllListeners() => onClick.Clear();
 
     /// <summary>Runs the listeners as a click would (keyboard and tests).</summary>

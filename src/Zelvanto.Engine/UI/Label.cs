@@ -80,6 +80,11 @@ public sealed class Label : Graphic
     /// changes between them without drawing anything again.
     /// </summary>
     public string[]? knownTexts;
+    /// <summary>
+    /// How many type sizes above <see cref="fontSize"/> the label passes through in play (a count that swells as it
+    /// goes up); the window makes the glyphs of those sizes ready ahead with the label's own. 0 for none.
+    /// </summary>
+    public int swellFontSize;
 
     /// <summary>The text without markup, as it reads.</summary>
     public string plainText => RichText.Strip(text);

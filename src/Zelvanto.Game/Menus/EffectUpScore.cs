@@ -32,6 +32,19 @@ public sealed class EffectUpScore : Behaviour
     [NonCopied] private bool _captured;
     [NonCopied] private float _stepR, _stepG, _stepB, _stepA, _size;
 
+    /// <summary>
+    /// Makes <paramref name="label"/> count up with this effect. The label is told the sizes it swells through, so
+    /// the window makes their glyphs ready ahead and the first count of a run draws nothing new.
+    /// </summary>
+    public static EffectUpScore AddTo(Label label, char prefix = '\0')
+    {
+        var effect = label.gameObject.AddComponent<EffectUpScore>();
+        effect.myText = label;
+        effect.prefix = prefix;
+        label.swellFontSize = effect.addSizeFont;
+        return effect;
+    }
+
     protected override void Awake() => Capture();
 
     private void Capture()

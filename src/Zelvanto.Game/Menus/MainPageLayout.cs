@@ -207,8 +207,7 @@ public static class MainPageLayout
         var content = UiKit.Group("Content", bonus.transform, Center, Vector2.Zero, new Vector2(300, 140));
         UiKit.Icon("Icon", content.transform, GameIcons.Gift, Left, new Vector2(60, -6), 80);
         // The reward counts up as the panel opens.
-        UiKit.Text("TextAmount", content.transform, "", Right, new Vector2(-90, -10), new Vector2(160, 50), 36, UiKit.TextGold)
-            .gameObject.AddComponent<EffectUpScore>().prefix = 'x';
+        EffectUpScore.AddTo(UiKit.Text("TextAmount", content.transform, "", Right, new Vector2(-90, -10), new Vector2(160, 50), 36, UiKit.TextGold), 'x');
         UiKit.Text("TextTitle", content.transform, "", Top, new Vector2(0, -22), new Vector2(280, 36), 26);
         page.panelBonus = Hidden(bonus);
 

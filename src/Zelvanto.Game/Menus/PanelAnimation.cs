@@ -81,6 +81,7 @@ public static class PanelAnimation
         var animator = panel.GetComponent<Animator>() ?? panel.AddComponent<Animator>();
         animator.controller = transition ? TransitionController : Controller;
         animator.useUnscaledTime = true;
+        animator.Prepare();
         if (panel.GetComponent<CanvasGroup>() == null) panel.AddComponent<CanvasGroup>();
         if (panel.GetComponent<PanelFader>() == null) panel.AddComponent<PanelFader>().transition = transition;
         return animator;

@@ -16,8 +16,10 @@ public sealed partial class HeroController
     [NonCopied] internal double tripEndsAt = double.NaN;
     /// <summary>The object the hero last landed on; leaving it may start a fall.</summary>
     internal GameObject? checkEnterExitCol;
-    internal readonly List<Collider> listCollCheck = new();
-    [NonCopied] private Collider[]? _overlap;
+    // Both sized from the start for the most obstacles one knock-back can see: the first one of a run is in play.
+    internal readonly List<Collider> listCollCheck = new(OverlapRoom);
+    [NonCopied] private readonly Collider[] _overlap = new Collider[OverlapRoom];
+    private const int OverlapRoom = 64;
 
     // ---- contacts ----
 
@@ -264,7 +266,6 @@ public sealed partial class HeroController
     public void GetCollWhenBack()
     {
         listCollCheck.Clear();
-        _overlap ??= new Collider[64];
         int n = Physics.OverlapSphereNonAlloc(transform.position, 15, _overlap, BarrierMask);
         for (int i = 0; i < n; i++) listCollCheck.Add(_overlap[i]);
         Array.Clear(_overlap, 0, n);

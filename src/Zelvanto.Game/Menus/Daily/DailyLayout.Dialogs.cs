@@ -161,6 +161,9 @@ public static partial class DailyLayout
         effect.gameObject.SetActive(false);
         p.effectCount = effect.gameObject;
         page.mesPauseGame = box;
+        // The captions are in place before the window lays the scene out ahead of play, so the first pause of a
+        // run draws them without shaping anything (opening the dialog sets them again, for a language changed since).
+        p.UpdateLanguages();
         return p;
     }
 
