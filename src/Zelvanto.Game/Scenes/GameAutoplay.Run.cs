@@ -41,7 +41,8 @@ public sealed partial class GameAutoplay
     {
         var player = _player!;
         if (_playTime < dt * 1.5f) _boostDecided = false;
-        bool tired = runSeconds > 0 && _playTime >= runSeconds;
+        // The guide of a first run is played through first: a player who let go in it would never finish it.
+        bool tired = runSeconds > 0 && _playTime >= runSeconds && Modules.gameGuide != "YES";
         if (letGo && tired && player.missRate < 1) Log.Info($"autoplay: lets go of the run {runSeconds:0.#} s in");
         // Tired, the player misses more and more; asked to let go (--run-seconds) it stops steering at once, so the run
         // ends at the next obstacle.
