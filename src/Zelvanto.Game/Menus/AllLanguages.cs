@@ -103,6 +103,8 @@ public static class AllLanguages
     public static readonly string[] menuRoomKick = table.Text(nameof(menuRoomKick));
     public static readonly string[] menuRoomStart = table.Text(nameof(menuRoomStart));
     public static readonly string[] menuSaveFailed = table.Text(nameof(menuSaveFailed));
+    /// <summary>The caption of the revive offer's watch-a-video button.</summary>
+    public static readonly string[] menuWatchVideo = table.Text(nameof(menuWatchVideo));
     public static readonly string[] menuRate = table.Text(nameof(menuRate));
     public static readonly string[] menuButtonRate = table.Text(nameof(menuButtonRate));
     public static readonly string[] menuNoteRate = table.Text(nameof(menuNoteRate));

@@ -25,6 +25,8 @@ public sealed class MessageSaveMe : Behaviour
     public Button? butWatchVideo;
     public Label? textSaveMe;
     public Label? textButUpVideo;
+    /// <summary>The watch-a-video button's caption.</summary>
+    public Label? textWatchVideo;
     public Color colorBlinkCoinA = Color.white;
     public Color colorBlinkCoinB = Color.green;
     public Color colorBlinkTextA = Color.black;
@@ -35,6 +37,7 @@ public sealed class MessageSaveMe : Behaviour
     public void StartShowMessage()
     {
         Modules.reviveOfferOpen = true;
+        Modules.SetStatusButShareVideo(butShareVideo);
         int i = Modules.indexLanguage;
         var font = LanguageFonts.ForA(i);
         if (textSaveMe != null)
@@ -46,6 +49,11 @@ public sealed class MessageSaveMe : Behaviour
         {
             textButUpVideo.text = Pick(AllLanguages.menuUpVideo, i);
             textButUpVideo.font = font;
+        }
+        if (textWatchVideo != null)
+        {
+            textWatchVideo.text = Pick(AllLanguages.menuWatchVideo, i);
+            textWatchVideo.font = font;
         }
         if (totalTextKey != null)
         {
@@ -71,6 +79,9 @@ public sealed class MessageSaveMe : Behaviour
         if (face != null) face.color = ready ? colorBlinkCoinB : colorBlinkCoinA;
         var caption = butWatchVideo.gameObject.GetComponentInChildren<Label>(true);
         if (caption != null) caption.color = ready ? colorBlinkTextB : colorBlinkTextA;
+        // The video icon takes the caption's colour, so it still shows on the pale face of a button not ready.
+        var icon = butWatchVideo.transform.Find("Face/Icon")?.gameObject.GetComponent<Image>();
+        if (icon != null) icon.color = ready ? colorBlinkTextB : colorBlinkTextA;
     }
 
     private static string Pick(string[] texts, int index) => index >= 0 && index < texts.Length ? texts[index] : texts.Length > 0 ? texts[0] : "";

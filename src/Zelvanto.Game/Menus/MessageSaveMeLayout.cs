@@ -45,9 +45,15 @@ public static class MessageSaveMeLayout
         UiKit.Icon("Icon", balance.transform, GameIcons.Key, new Vector2(0, 0.5f), new Vector2(40, 0), 34);
         message.totalTextKey = UiKit.Text("TotalTextKey", balance.transform, "0", Center, new Vector2(20, 0), new Vector2(120, 40), 28, UiKit.TextGold);
 
-        var video = UiKit.Button("ButtonWatchVideo", f, Bottom, new Vector2(0, 56), new Vector2(280, 70), UiKit.ButtonGreen, null, "", message.ButtonWatchAdClick, 24);
+        var video = UiKit.Button("ButtonWatchVideo", f, Bottom, new Vector2(0, 56), new Vector2(280, 70), UiKit.ButtonGreen, DailyIcons.Video, "", message.ButtonWatchAdClick, 24);
         message.butWatchVideo = video;
-        message.textButUpVideo = video.gameObject.GetComponentInChildren<Label>(true);
+        message.textWatchVideo = UiKit.ChildLabel(video.gameObject, "Face/Text");
+
+        // Sharing a recording of the run, under the frame: shown only once something can share a video.
+        var share = UiKit.Button("ButtonShareVideo", root.transform, Center, new Vector2(0, -220), new Vector2(300, 64), UiKit.ButtonViolet, DailyIcons.Share, "", static () => Pages.Open("ShareVideo"), 20);
+        message.butShareVideo = share.gameObject;
+        message.textButUpVideo = UiKit.ChildLabel(share.gameObject, "Face/Text");
+        Pages.Link(share.gameObject, "ShareVideo");
 
         PanelAnimation.Attach(root);
         root.SetActive(false);
