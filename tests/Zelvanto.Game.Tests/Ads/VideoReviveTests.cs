@@ -1,3 +1,4 @@
+using Zelvanto.Engine.UI;
 using Zelvanto.Ads;
 using Zelvanto.Game.Tests.PowerUps;
 using Zelvanto.Menus;
@@ -49,6 +50,9 @@ public sealed class VideoReviveTests
             Assert.True(f.RunUntil(() => Modules.mesSaveMeBox is { activeSelf: true }, 4));
             var offer = Modules.mesSaveMeBox!.GetComponent<MessageSaveMe>()!;
             Assert.Equal(watch != "", offer.butWatchVideo!.interactable);
+            // The video button says what it does; sharing a recording has a button of its own, hidden while nothing can share.
+            Assert.Equal(AllLanguages.menuWatchVideo[Modules.indexLanguage], offer.butWatchVideo.gameObject.GetComponentInChildren<Label>(true)!.text);
+            Assert.False(offer.butShareVideo is { activeSelf: true });
             var screen = ads.runtime.screen!;
             if (watch != "")
             {
