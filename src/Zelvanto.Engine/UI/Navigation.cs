@@ -415,6 +415,17 @@ public sealed class Navigation
         return null;
     }
 
+    /// <summary>
+    /// Forgets what had the focus on <paramref name="root"/> and below it: a page opened again starts from its own
+    /// first control, not from the one it was last left by (its way back out, as a rule).
+    /// </summary>
+    public void ForgetWithin(GameObject root)
+    {
+        for (int h = _history.Count - 1; h >= 0; h--)
+            if (_history[h].isDestroyed || _history[h].transform.IsChildOf(root.transform)) _history.RemoveAt(h);
+        if (focused != null && (focused.isDestroyed || focused.transform.IsChildOf(root.transform))) focused = null;
+    }
+
     private void Remember(GameObject go)
     {
         _history.Remove(go);

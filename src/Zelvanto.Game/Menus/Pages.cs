@@ -176,9 +176,23 @@ public static class Pages
     /// </summary>
     public static void GoHome()
     {
+        ForgetFocusOfPagesLeft();
         if (!Open(MainPage)) ShowRootOnly(Modules.containMainGame);
         var page = PageMainGame.Instance;
         if (page != null && (Modules.statusGame == StatusGame.over || page.menuOutOfDate)) page.ResetGame();
+    }
+
+    /// <summary>
+    /// A page left for home opens on its own first control next time, not on the way out it was left by; the main
+    /// page keeps its own, so the focus comes back to the control that opened the page. A page left for another (the
+    /// shop for a mystery box) keeps where the player was on it.
+    /// </summary>
+    private static void ForgetFocusOfPagesLeft()
+    {
+        if (!World.HasCurrent) return;
+        var navigation = World.Current.eventSystem.navigation;
+        foreach (var e in Order)
+            if (e.kind == PageKind.Page && e.name != MainPage && e.root != null && IsShowing(e)) navigation.ForgetWithin(e.root);
     }
 
     /// <summary>The "play" button of a page: back to the main page and the run starts at once.</summary>

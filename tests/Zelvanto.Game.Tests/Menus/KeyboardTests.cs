@@ -163,6 +163,33 @@ public sealed class KeyboardTests
         Assert.True(RunsWithin(host, 5));
     }
 
+    /// <summary>
+    /// A page opened again by keys starts on its own first control, not on the way out it was left by; back on the
+    /// main page the focus is on the button that opened it.
+    /// </summary>
+    [Fact]
+    public void APageOpenedAgainStartsOnItsFirstControlAndHomeComesBackToItsButton()
+    {
+        var host = Menu();
+        for (int i = 0; i < 15 && Focused(host) != "ButtonRanking"; i++) host.PressKey(Key.Tab);
+        Assert.Equal("ButtonRanking", Focused(host));
+        for (int visit = 0; visit < 2; visit++)
+        {
+            host.PressKey(Key.Enter);
+            Assert.True(host.RunUntil(() => Pages.IsOpen("Achievement"), 3));
+            host.RunFor(Navigation.GuardSeconds + 0.2f);
+            Assert.Equal("ButtonPlay", Focused(host));
+
+            // Leave by the back arrow.
+            for (int i = 0; i < 15 && Focused(host) != "ButtonGoHome"; i++) host.PressKey(Key.Tab);
+            Assert.Equal("ButtonGoHome", Focused(host));
+            host.PressKey(Key.Enter);
+            Assert.True(host.RunUntil(() => !Pages.IsOpen("Achievement"), 3));
+            host.RunFor(Navigation.GuardSeconds + 0.2f);
+            Assert.Equal("ButtonRanking", Focused(host));
+        }
+    }
+
     [Fact]
     public void EscapeClosesTheTopmostDialogAndTheFocusComesBack()
     {
