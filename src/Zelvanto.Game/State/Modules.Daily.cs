@@ -163,7 +163,9 @@ public static partial class Modules
         if (content == null || first == null) return;
         var firstLabel = first.GetComponent<Label>();
         if (firstLabel == null) return;
-        challengeLetters.RemoveAll(l => l.isDestroyed || l.transform.parent != content);
+        // By index, not with a predicate: a lambda that captures the panel would be made at every letter of the run.
+        for (int i = challengeLetters.Count - 1; i >= 0; i--)
+            if (challengeLetters[i].isDestroyed || challengeLetters[i].transform.parent != content) challengeLetters.RemoveAt(i);
         if (challengeLetters.Count == 0 || challengeLetters[0] != firstLabel) challengeLetters.Insert(0, firstLabel);
         int letters = listTextRequire.Count;
         while (challengeLetters.Count < letters)

@@ -31,7 +31,8 @@ public static partial class Modules
         if (fields.Length < 5) return;
         listTextRequire = [];
         foreach (char c in fields[2]) listTextRequire.Add(c.ToString());
-        listTextColect = [];
+        // Room for the whole word now: the letters are collected during the run.
+        listTextColect = new List<string>(listTextRequire.Count);
         indexBonusChallenge = ParseField(fields[3]);
         string[] range = fields[4].Split(',');
         int min = ParseField(range[0]);

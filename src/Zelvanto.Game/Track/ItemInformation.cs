@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zelvanto.Engine.Core;
 using Zelvanto.Engine.Maths;
+using Zelvanto.Engine.Rendering;
 using Zelvanto.State;
 
 namespace Zelvanto.Track;
@@ -106,11 +107,29 @@ public class ItemInformation : Behaviour
         return true;
     }
 
+    /// <summary>
+    /// Shows <paramref name="model"/> as this token's model. A one-renderer model (every goal model is) is drawn by
+    /// the token's own renderer, which takes its mesh and look: nothing is made in play. Any other model is copied.
+    /// </summary>
     private void ReplaceModel(GameObject model)
     {
-        if (meshShow != null) Destroy(meshShow);
-        meshShow = Instantiate(model, transform);
-        meshShow.SetActive(true);
+        var from = model.GetComponent<MeshRenderer>();
+        var to = meshShow != null && !meshShow.isDestroyed ? meshShow.GetComponent<MeshRenderer>() : null;
+        if (from != null && to != null && model.transform.childCount == 0 && meshShow!.transform.childCount == 0)
+        {
+            to.mesh = from.mesh;
+            to.material = from.material;
+            to.castShadows = from.castShadows;
+            to.instanced = from.instanced;
+            to.enabled = true;
+            meshShow.transform.localScale = model.transform.localScale;
+        }
+        else
+        {
+            if (meshShow != null) Destroy(meshShow);
+            meshShow = Instantiate(model, transform);
+        }
+        meshShow!.SetActive(true);
         meshShow.transform.localPosition = Vector3.Zero;
     }
 

@@ -269,7 +269,15 @@ public static class TrackBuilder
         info.percentShow = percent;
         // Every coin carries its magnet mover from the start, switched off until a magnet pulls it.
         if (type == TypeItems.coin) go.AddComponent<MoveToMagnet>().enabled = false;
-        if (type is TypeItems.missions or TypeItems.challenge) return go; // the model comes from the goal at start
+        if (type is TypeItems.missions or TypeItems.challenge)
+        {
+            // The model comes from the goal at start: it is drawn by this empty renderer, which takes the goal
+            // model's mesh then, so a token shown in play makes no objects.
+            var goal = new GameObject("Model", go.transform);
+            goal.AddComponent<MeshRenderer>().instanced = true;
+            info.meshShow = goal;
+            return go;
+        }
         var model = new GameObject("Model", go.transform);
         var r = model.AddComponent<MeshRenderer>();
         r.Set(TrackMeshes.Pickup(type));

@@ -2,6 +2,8 @@ using System.Numerics;
 using Zelvanto.Engine.Core;
 using Zelvanto.Engine.Hosting;
 using Zelvanto.Engine.Physics;
+using Zelvanto.Engine.Rendering;
+using Zelvanto.Models;
 using Zelvanto.Game.Tests.State;
 using Zelvanto.State;
 using Zelvanto.Track;
@@ -159,6 +161,33 @@ public class BarrierAndPickupTests
         Assert.True(token.activeSelf);
         Assert.Equal("A", info.valueText);
         Assert.NotNull(info.meshShow);
+    }
+
+    [Fact]
+    public void A_goal_token_draws_each_model_with_its_own_renderer_and_makes_no_copy()
+    {
+        var host = Host();
+        Modules.dataChallengeUse = "1;x;AB";
+        Modules.listTextRequire = new List<string> { "A", "B" };
+        Modules.listTextColect = new List<string>();
+        Modules.listMissions = new List<ListMissionsClass>();
+        Modules.listChallenge = new List<ListChallengeClass> { new() { value = "A" }, new() { value = "B" } };
+        var templates = new GameObject("Templates");
+        templates.SetActive(false);
+        GoalModels.Attach(templates.transform);
+        var token = TrackBuilder.Pickup(null!, TypeItems.challenge, new Vector3(0, 1, 40), 100);
+        var info = token.GetComponent<ItemInformation>()!;
+        int children = token.transform.childCount;
+
+        foreach (var letter in Modules.listChallenge)
+        {
+            token.SetActive(true);
+            info.CallStart(false);
+            Assert.True(token.activeSelf);
+            Assert.Same(letter.model!.GetComponent<MeshRenderer>()!.mesh, info.meshShow!.GetComponent<MeshRenderer>()!.mesh);
+            Assert.Equal(children, token.transform.childCount);
+            Modules.listTextColect.Add(letter.value);
+        }
     }
 
     [Fact]
