@@ -52,7 +52,7 @@ public sealed class CallNotifications : Behaviour
         timeDelay = (int)(days * 86400L + SecondOnDate(row, now));
         Log.Info("=====\nRimind after: " + days + " days count down: " + timeDelay + " secs\n======");
         int i = Modules.indexLanguage;
-        string title = Pick(AllLanguages.notifiTitle, i), message = Pick(AllLanguages.notifiContent, i);
+        string title = AllLanguages.Pick(AllLanguages.notifiTitle, i), message = AllLanguages.Pick(AllLanguages.notifiContent, i);
         Services.notifications.Schedule(new Notification(Id, timeDelay, loopRemind ? timeDelay : 0, title, message, Accent,
             sound: true, vibrate: true, lights: true, bigIcon: "app_icon", timing: NotificationTiming.Inexact));
     }
@@ -85,6 +85,4 @@ public sealed class CallNotifications : Behaviour
             target = t.Hour * 3600 + t.Minute * 60 + t.Second;
         return target - (now.Hour * 3600 + now.Minute * 60 + now.Second);
     }
-
-    private static string Pick(string[] texts, int index) => index >= 0 && index < texts.Length ? texts[index] : texts.Length > 0 ? texts[0] : "";
 }

@@ -103,6 +103,9 @@ public static class AllLanguages
     public static readonly string[] menuRoomKick = table.Text(nameof(menuRoomKick));
     public static readonly string[] menuRoomStart = table.Text(nameof(menuRoomStart));
     public static readonly string[] menuSaveFailed = table.Text(nameof(menuSaveFailed));
+    /// <summary>A table's text in one language; the first language's when the index is out of range, "" for an empty table.</summary>
+    public static string Pick(string[] texts, int index) => index >= 0 && index < texts.Length ? texts[index] : texts.Length > 0 ? texts[0] : "";
+
     /// <summary>The caption of the revive offer's watch-a-video button.</summary>
     public static readonly string[] menuWatchVideo = table.Text(nameof(menuWatchVideo));
     public static readonly string[] menuRate = table.Text(nameof(menuRate));

@@ -179,10 +179,7 @@ public static class MainPageLayout
         page.textHighScore = UiKit.Text("TextNeed", high.transform, "", Right, new Vector2(-56, 10), new Vector2(170, 24), 20, UiKit.TextGold);
         // Made with the caption it shows when there is no rival to name, so the window lays it out ahead of play and
         // the panel shown a second into the run draws it without shaping anything then.
-        var highTexts = AllLanguages.playHighScore;
-        int highLanguage = Zelvanto.State.Modules.indexLanguage;
-        string highCaption = highLanguage >= 0 && highLanguage < highTexts.Length ? highTexts[highLanguage] : "";
-        UiKit.Text("TextHighScore", high.transform, highCaption, Right, new Vector2(-56, -12), new Vector2(170, 22), 16, Color.white);
+        UiKit.Text("TextHighScore", high.transform, AllLanguages.Pick(AllLanguages.playHighScore, Zelvanto.State.Modules.indexLanguage), Right, new Vector2(-56, -12), new Vector2(170, 22), 16, Color.white);
         page.panelHighScoreNow = Hidden(high.gameObject);
         BuildTargetPassed(page, h);
         page.panelViewEnemy = Hidden(UiKit.Box("PanelViewEnemy", h, TopRight, new Vector2(-14, -80), new Vector2(120, 180), Color.FromBytes(0, 0, 0, 160), 12).gameObject);

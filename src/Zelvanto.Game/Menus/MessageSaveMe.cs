@@ -42,17 +42,17 @@ public sealed class MessageSaveMe : Behaviour
         var font = LanguageFonts.ForA(i);
         if (textSaveMe != null)
         {
-            textSaveMe.text = Pick(AllLanguages.playSaveMe, i);
+            textSaveMe.text = AllLanguages.Pick(AllLanguages.playSaveMe, i);
             textSaveMe.font = font;
         }
         if (textButUpVideo != null)
         {
-            textButUpVideo.text = Pick(AllLanguages.menuUpVideo, i);
+            textButUpVideo.text = AllLanguages.Pick(AllLanguages.menuUpVideo, i);
             textButUpVideo.font = font;
         }
         if (textWatchVideo != null)
         {
-            textWatchVideo.text = Pick(AllLanguages.menuWatchVideo, i);
+            textWatchVideo.text = AllLanguages.Pick(AllLanguages.menuWatchVideo, i);
             textWatchVideo.font = font;
         }
         if (totalTextKey != null)
@@ -83,8 +83,6 @@ public sealed class MessageSaveMe : Behaviour
         var icon = butWatchVideo.transform.Find("Face/Icon")?.gameObject.GetComponent<Image>();
         if (icon != null) icon.color = ready ? colorBlinkTextB : colorBlinkTextA;
     }
-
-    private static string Pick(string[] texts, int index) => index >= 0 && index < texts.Length ? texts[index] : texts.Length > 0 ? texts[0] : "";
 
     protected override void FixedUpdate()
     {

@@ -22,15 +22,13 @@ public static class BonusRoadBanner
         if (banner.transform.childCount > 1)
         {
             var holder = banner.transform.GetChild(1);
-            SetText(holder, 0, Pick(AllLanguages.playBonus, lang), lang);
-            SetText(holder, 1, Pick(AllLanguages.playRoad, lang), lang);
+            SetText(holder, 0, AllLanguages.Pick(AllLanguages.playBonus, lang), lang);
+            SetText(holder, 1, AllLanguages.Pick(AllLanguages.playRoad, lang), lang);
         }
         var clips = banner.GetComponent<ClipPlayer>();
         clips?.Play("TextEffectBonusRoadRun");
         Modules.oldTypeMessage = typeMessage;
     }
-
-    private static string Pick(string[] texts, int lang) => lang >= 0 && lang < texts.Length ? texts[lang] : texts.Length > 0 ? texts[0] : "";
 
     private static void SetText(Engine.Core.Transform holder, int index, string text, int lang)
     {

@@ -59,8 +59,8 @@ public abstract class CooldownReward : Behaviour
     public void ShowMessageBox()
     {
         int i = Modules.indexLanguage;
-        if (textTitle != null) { textTitle.font = LanguageFonts.ForA(i); textTitle.text = Pick(titleTexts, i); }
-        if (textInfo != null) { textInfo.font = LanguageFonts.ForB(i); textInfo.text = Pick(infoTexts, i); }
+        if (textTitle != null) { textTitle.font = LanguageFonts.ForA(i); textTitle.text = AllLanguages.Pick(titleTexts, i); }
+        if (textInfo != null) { textInfo.font = LanguageFonts.ForB(i); textInfo.text = AllLanguages.Pick(infoTexts, i); }
         if (textStatus != null) textStatus.font = LanguageFonts.ForA(i);
         _open = true;
         UpdateTime();
@@ -92,7 +92,7 @@ public abstract class CooldownReward : Behaviour
         double ratio = secondsCooldown > 0 ? 1 - left / secondsCooldown : 1;
         int i = Modules.indexLanguage;
         allowClick = left <= 0;
-        if (textStatus != null) textStatus.text = Pick(allowClick ? AllLanguages.menuClickView : AllLanguages.menuPleaseWait, i);
+        if (textStatus != null) textStatus.text = AllLanguages.Pick(allowClick ? AllLanguages.menuClickView : AllLanguages.menuPleaseWait, i);
         if (runProgress != null) runProgress.fillAmount = (float)Math.Clamp(ratio, 0, 1);
         if (textCountdown != null) textCountdown.text = allowClick ? "" : FormatLeft(left);
         if (buttonLook != null)
@@ -174,6 +174,4 @@ public abstract class CooldownReward : Behaviour
         _open = false;
         CancelInvoke(nameof(UpdateTime));
     }
-
-    private static string Pick(string[] texts, int index) => index >= 0 && index < texts.Length ? texts[index] : texts.Length > 0 ? texts[0] : "";
 }

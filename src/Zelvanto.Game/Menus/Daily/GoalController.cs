@@ -110,19 +110,19 @@ public abstract class GoalController : Behaviour
         if (textNoContent != null)
         {
             textNoContent.font = LanguageFonts.ForA(i);
-            textNoContent.text = Pick(state == GoalDialogState.Loading ? AllLanguages.menuWaitMoment : noneTexts, i);
+            textNoContent.text = AllLanguages.Pick(state == GoalDialogState.Loading ? AllLanguages.menuWaitMoment : noneTexts, i);
         }
         if (textApplyCancel != null)
         {
             textApplyCancel.font = LanguageFonts.ForA(i);
-            textApplyCancel.text = Pick(state == GoalDialogState.InUse ? AllLanguages.menuCancel : AllLanguages.menuApply, i);
+            textApplyCancel.text = AllLanguages.Pick(state == GoalDialogState.InUse ? AllLanguages.menuCancel : AllLanguages.menuApply, i);
         }
 
         void Set(Label? label, string[] texts, bool fontA)
         {
             if (label == null) return;
             label.font = fontA ? LanguageFonts.ForA(i) : LanguageFonts.ForB(i);
-            label.text = Pick(texts, i);
+            label.text = AllLanguages.Pick(texts, i);
         }
     }
 
@@ -256,7 +256,7 @@ public abstract class GoalController : Behaviour
         textNoContent.gameObject.SetActive(true);
         int i = Modules.indexLanguage;
         textNoContent.font = LanguageFonts.ForA(i);
-        textNoContent.text = Pick(texts, i);
+        textNoContent.text = AllLanguages.Pick(texts, i);
     }
 
     private void SetCaption(bool cancel)
@@ -265,7 +265,7 @@ public abstract class GoalController : Behaviour
         if (textApplyCancel != null)
         {
             textApplyCancel.font = LanguageFonts.ForA(i);
-            textApplyCancel.text = Pick(cancel ? AllLanguages.menuCancel : AllLanguages.menuApply, i);
+            textApplyCancel.text = AllLanguages.Pick(cancel ? AllLanguages.menuCancel : AllLanguages.menuApply, i);
         }
         if (imageButApplyCancel == null) return;
         var face = cancel ? colorCancel : colorApply;
@@ -274,6 +274,4 @@ public abstract class GoalController : Behaviour
         var rim = imageButApplyCancel.transform.parent?.gameObject.GetComponent<Image>();
         if (rim != null) rim.color = UiKit.Darker(face, 0.62f);
     }
-
-    protected static string Pick(string[] texts, int index) => index >= 0 && index < texts.Length ? texts[index] : texts.Length > 0 ? texts[0] : "";
 }
