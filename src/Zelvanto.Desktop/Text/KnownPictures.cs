@@ -33,11 +33,10 @@ internal readonly struct PictureLook
     }
 
     public bool Same(in PictureLook o) =>
-        ReferenceEquals(family, o.family) || family == o.family
-            ? bold == o.bold && bestFit == o.bestFit && richText == o.richText && white == o.white && width == o.width
-              && height == o.height && fontPx == o.fontPx && minFontPx == o.minFontPx && lineSpacing == o.lineSpacing
-              && alignment == o.alignment && color == o.color && outline == o.outline && SameGradient(gradient, o.gradient)
-            : false;
+        family == o.family && bold == o.bold && bestFit == o.bestFit && richText == o.richText && white == o.white
+        && width == o.width && height == o.height && fontPx == o.fontPx && minFontPx == o.minFontPx
+        && lineSpacing == o.lineSpacing && alignment == o.alignment && color == o.color && outline == o.outline
+        && SameGradient(gradient, o.gradient);
 
     private static bool SameGradient((Color top, Color bottom)? a, (Color top, Color bottom)? b) =>
         a is { } x ? b is { } y && x.top == y.top && x.bottom == y.bottom : b == null;
@@ -54,7 +53,6 @@ internal sealed class KnownPictures(PictureLook look, string[] texts)
     public readonly Raylib_cs.Texture2D[] textures = new Raylib_cs.Texture2D[texts.Length];
     public readonly int[] widths = new int[texts.Length], heights = new int[texts.Length];
     public readonly int[] offsetsX = new int[texts.Length], offsetsY = new int[texts.Length];
-    public readonly bool[] empty = new bool[texts.Length];
 
     public int Find(ReadOnlySpan<char> text)
     {
