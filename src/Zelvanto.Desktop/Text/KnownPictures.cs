@@ -17,7 +17,7 @@ internal readonly struct PictureLook
     public PictureLook(Label label, int width, int height, int fontPx, float scaleFactor, Color color, (Color top, Color bottom)? gradient, bool white)
     {
         family = label.font?.family;
-        bold = label.bold || (label.font?.bold ?? false);
+        bold = LabelTextCache.Bold(label);
         bestFit = label.bestFit;
         richText = label.richText;
         this.white = white;

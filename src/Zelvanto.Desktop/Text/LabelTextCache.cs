@@ -77,7 +77,7 @@ internal sealed unsafe class LabelTextCache : IDisposable
     private TextImage Render(Label label, string text, int width, int height, int fontPx, float scaleFactor, EColor rgb, (EColor top, EColor bottom)? gradient)
     {
         var r = _request;
-        r.text = text; r.richText = label.richText; r.family = label.font?.family; r.bold = label.bold || (label.font?.bold ?? false);
+        r.text = text; r.richText = label.richText; r.family = label.font?.family; r.bold = Bold(label);
         r.fontPx = fontPx; r.minFontPx = Math.Max(1, label.minFontSize * scaleFactor); r.bestFit = label.bestFit;
         r.width = width; r.height = height; r.alignment = label.alignment; r.lineSpacing = label.lineSpacing;
         r.color = rgb; r.outline = label.outlineColor; r.gradient = gradient;
@@ -120,6 +120,9 @@ internal sealed unsafe class LabelTextCache : IDisposable
 
     private static int FontPx(int fontSize, float scaleFactor) => Math.Max(1, (int)MathF.Round(fontSize * scaleFactor));
 
+    /// <summary>Whether a label is drawn in bold: asked for itself, or by its font.</summary>
+    internal static bool Bold(Label label) => label.bold || (label.font?.bold ?? false);
+
     /// <summary>The colour a label's picture is drawn in, and its gradient; white when the label is coloured by its vertices.</summary>
     private static (EColor rgb, (EColor top, EColor bottom)? gradient) Colours(Label label, bool white) =>
         white ? (EColor.white, null) : (new EColor(label.color.r, label.color.g, label.color.b, 1f), label.gradient);
@@ -141,7 +144,7 @@ internal sealed unsafe class LabelTextCache : IDisposable
     private bool TryAtlas(Label label, LabelTexture e, ReadOnlySpan<char> text, int fontPx, float scaleFactor)
     {
         if (label.gradient != null || label.richText && text.IndexOf('<') >= 0) return false;
-        var face = _fonts.Face(label.font?.family, label.bold || (label.font?.bold ?? false));
+        var face = _fonts.Face(label.font?.family, Bold(label));
         if (!_fonts.HasOutlines(face)) return false;
         var metrics = Metrics(face);
         if (!AtlasLayout.TryFit(text, metrics, fontPx, Math.Max(1, label.minFontSize * scaleFactor), label.bestFit, e.width, e.height,
@@ -192,7 +195,7 @@ internal sealed unsafe class LabelTextCache : IDisposable
         if (label.gradient != null) return;
         var text = label.textSpan;
         if (label.richText && text.IndexOf('<') >= 0) return;
-        var face = _fonts.Face(label.font?.family, label.bold || (label.font?.bold ?? false));
+        var face = _fonts.Face(label.font?.family, Bold(label));
         if (!_fonts.HasOutlines(face)) return;
         var metrics = Metrics(face);
         foreach (char c in text)
